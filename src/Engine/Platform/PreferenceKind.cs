@@ -1,0 +1,8 @@
+namespace Reelhaven.Engine;
+
+internal enum PreferenceKind : byte
+{
+    Int,
+    Float,
+    String,
+}
