@@ -67,7 +67,9 @@ public static class Mathx
 
     /// <summary>
     /// Critically damped spring towards target (Game Programming Gems 4, 1.10). Reaches target in about
-    /// smoothTime and never overshoots it. A deltaTime of 0 (time scale 0) changes nothing.
+    /// smoothTime and never overshoots it. A deltaTime of 0 (time scale 0) changes nothing. deltaTime is
+    /// always explicit (no 5-argument form, so a call written as (…, smoothTime, maxSpeed) cannot compile
+    /// with maxSpeed taken as the delta); pass float.PositiveInfinity for no speed limit.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime,
         float maxSpeed, float deltaTime)
@@ -95,10 +97,6 @@ public static class Mathx
         }
         return output;
     }
-
-    /// <summary>SmoothDamp without a speed limit.</summary>
-    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float deltaTime)
-        => SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, deltaTime);
 
     /// <summary>SmoothDamp for angles: goes the shorter way round.</summary>
     public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime,

@@ -55,9 +55,6 @@ public static class Vec3
         return output;
     }
 
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float deltaTime)
-        => SmoothDamp(current, target, ref currentVelocity, smoothTime, float.PositiveInfinity, deltaTime);
-
     /// <summary>v shortened to maxLength if longer.</summary>
     public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
     {

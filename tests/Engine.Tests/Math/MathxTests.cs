@@ -87,7 +87,7 @@ public class MathxTests
 
         // Time scale 0: nothing moves, nothing turns into NaN.
         v = 0f;
-        Assert.Equal(10f, Mathx.SmoothDamp(10f, 10f, ref v, 0.3f, 0f));
+        Assert.Equal(10f, Mathx.SmoothDamp(10f, 10f, ref v, 0.3f, float.PositiveInfinity, 0f));
         Assert.Equal(0f, v);
     }
 }
