@@ -1,0 +1,15 @@
+using Reelhaven.Bench;
+
+// Benchmarks print one "name: value unit" line per figure. Run by hand, never in CI's pass/fail.
+var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
+{
+    ["frame-headless"] = FrameHeadlessBench.Run,
+};
+
+if (args.Length == 0 || !benches.TryGetValue(args[0], out Action? run))
+{
+    Console.Error.WriteLine("usage: dotnet run --project bench -c Release -- NAME   (" + string.Join(", ", benches.Keys) + ")");
+    return 2;
+}
+run();
+return 0;

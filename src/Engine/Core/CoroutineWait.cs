@@ -1,0 +1,13 @@
+namespace Reelhaven.Engine;
+
+internal enum CoroutineWait : byte
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    Condition,
+    FixedStep,
+    EndOfFrame,
+    Other,
+    Sequence,
+}

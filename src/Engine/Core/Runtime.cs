@@ -1,0 +1,131 @@
+namespace Reelhaven.Engine;
+
+/// <summary>
+/// One engine instance: objects, time, input, scenes, log, preferences and platform facts, and the
+/// frame loop that drives them. Hosts (headless or windowed) create one and call <see cref="RunFrame"/>.
+/// Game code reaches it through <see cref="Current"/> and the static facades.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? _current;
+    private readonly List<IFixedStepSystem> _fixedSystems = new(2);
+    private double _lastReal;
+    private bool _paused;
+    private bool _quitting;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = new Logger(options.LogSink);
+        Clock = options.Clock ?? SystemClock.Instance;
+        DataFolder = Engine.DataFolder.ResolveAndCreate(options.DataFolder);
+        Time = new GameClock { Clock = Clock };
+        Input = new InputState();
+        MainThread = new MainThreadQueue(Log);
+        _current = this;
+        Scenes = new SceneManager(this);
+        Objects = new ObjectRegistry(this);
+        Coroutines = new CoroutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Prefs = new Preferences(Path.Combine(DataFolder, Preferences.FileName), Log);
+        Heap = new ManagedHeap();
+        Platform = new PlatformInfo(DataFolder, Log);
+        Rand.Seed(options.Seed ?? (int)(Clock.UtcNow.Ticks & 0x7fffffff));
+        _lastReal = Clock.RealSeconds;
+    }
+
+    /// <summary>The runtime game code talks to: the one created last, or the one running a frame.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("no engine runtime has been created");
+
+    public static bool HasCurrent => _current is not null;
+
+    public Logger Log { get; }
+    public IClock Clock { get; }
+    public string DataFolder { get; }
+    public GameClock Time { get; }
+    public InputState Input { get; }
+    public MainThreadQueue MainThread { get; }
+    public SceneManager Scenes { get; }
+    public ObjectRegistry Objects { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+    public Preferences Prefs { get; }
+    public PlatformInfo Platform { get; }
+
+    /// <summary>The managed heap, for the game's memory settings.</summary>
+    public IManagedHeap Heap { get; set; }
+
+    public bool IsPaused => _paused;
+
+    public bool IsQuitting => _quitting;
+
+    /// <summary>Adds a system stepped in every physics step.</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    /// <summary>Makes this runtime the one the static facades use.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// One frame: scene switch, time, physics steps, starts, frame calls, sequences and delayed calls,
+    /// main-thread work, after-frame calls, <paramref name="draw"/>, end-of-frame sequences, destruction,
+    /// and the one-frame input flags cleared.
+    /// </summary>
+    public void RunFrame(Action? draw = null)
+    {
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        double now = Clock.RealSeconds;
+        double realDelta = now - _lastReal;
+        _lastReal = now;
+
+        Time.FrameCount++;
+        Scenes.ProcessPending();
+        Time.Advance(realDelta);
+
+        int steps = 0;
+        while (Time.TryTakeFixedStep(ref steps))
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                Objects.RunFixedUpdate();
+                foreach (IFixedStepSystem s in _fixedSystems) s.Step(Time.FixedDelta);
+                Coroutines.ResumeFixed();
+            }
+            finally { Time.InFixedStep = false; }
+        }
+
+        Objects.RunStarts();
+        Objects.RunUpdate();
+        Coroutines.ResumeFrame();
+        DelayedCalls.RunDue();
+        Objects.QueueDueTimedDestroys();
+        MainThread.Pump();
+        Objects.RunLateUpdate();
+        draw?.Invoke();
+        Coroutines.ResumeEndOfFrame();
+        Objects.ProcessDestroyQueue();
+        Input.EndFrame();
+    }
+
+    /// <summary>The application lost (true) or regained (false) the foreground. Preferences are saved on pause.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        _current = this;
+        Objects.BroadcastPause(paused);
+        if (paused) Prefs.Save();
+    }
+
+    /// <summary>Quit calls, then preferences saved, then every object destroyed. Runs once.</summary>
+    public void Quit()
+    {
+        if (_quitting) return;
+        _quitting = true;
+        _current = this;
+        Objects.BroadcastQuit();
+        Prefs.Save();
+        Objects.DestroyAll();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Reelhaven.Engine;
+
+/// <summary>
+/// Keyboard and mouse state of one frame. The desktop backend or a test script feeds it before the
+/// frame; one-frame flags (went down, went up, deltas, typed text) clear after the frame.
+/// Mouse positions are in window pixels with the origin at the bottom left, y up.
+/// </summary>
+public sealed class InputState
+{
+    private const int MouseButtons = 3;
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly bool[] _down = new bool[(int)Key.Count];
+    private readonly bool[] _up = new bool[(int)Key.Count];
+    private readonly bool[] _mouseHeld = new bool[MouseButtons];
+    private readonly bool[] _mouseDown = new bool[MouseButtons];
+    private readonly bool[] _mouseUp = new bool[MouseButtons];
+    private readonly List<char> _typed = new(16);
+
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse movement this frame in pixels (y up); with the cursor locked this is the only mouse signal.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Cursor captured by the window (hidden and held in place) while true.</summary>
+    public bool CursorLocked { get; set; }
+
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>Whether the window has a mouse at all (false in headless runs unless a script moves it).</summary>
+    public bool MousePresent { get; set; } = true;
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _down[(int)key];
+
+    public bool GetKeyUp(Key key) => _up[(int)key];
+
+    public bool AnyKey
+    {
+        get
+        {
+            foreach (bool b in _held) if (b) return true;
+            foreach (bool b in _mouseHeld) if (b) return true;
+            return false;
+        }
+    }
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (bool b in _down) if (b) return true;
+            foreach (bool b in _mouseDown) if (b) return true;
+            return false;
+        }
+    }
+
+    /// <summary>0 left, 1 right, 2 middle.</summary>
+    public bool GetMouseButton(int button) => (uint)button < MouseButtons && _mouseHeld[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && _mouseDown[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && _mouseUp[button];
+
+    /// <summary>
+    /// Raw axes: "Horizontal" (A/D, arrows), "Vertical" (S/W, arrows), "Mouse X", "Mouse Y" (pixels this
+    /// frame scaled by 0.1, y up), "Mouse ScrollWheel". Unknown names read 0.
+    /// </summary>
+    public float GetAxisRaw(string axis) => axis switch
+    {
+        "Horizontal" => (Held(Key.D) || Held(Key.Right) ? 1f : 0f) - (Held(Key.A) || Held(Key.Left) ? 1f : 0f),
+        "Vertical" => (Held(Key.W) || Held(Key.Up) ? 1f : 0f) - (Held(Key.S) || Held(Key.Down) ? 1f : 0f),
+        "Mouse X" => MouseDelta.X * 0.1f,
+        "Mouse Y" => MouseDelta.Y * 0.1f,
+        "Mouse ScrollWheel" => ScrollDelta * 0.1f,
+        _ => 0f,
+    };
+
+    private bool Held(Key k) => _held[(int)k];
+
+    // ---- feeding (backend or test script)
+
+    /// <summary>Sets a key's held state; a change raises the one-frame down or up flag.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        int i = (int)key;
+        if (_held[i] == held) return;
+        _held[i] = held;
+        if (held) _down[i] = true; else _up[i] = true;
+    }
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button >= MouseButtons || _mouseHeld[button] == held) return;
+        _mouseHeld[button] = held;
+        if (held) _mouseDown[button] = true; else _mouseUp[button] = true;
+    }
+
+    /// <summary>Moves the pointer; the delta accumulates over the frame.</summary>
+    public void SetMousePosition(Vector2 position)
+    {
+        MouseDelta += position - MousePosition;
+        MousePosition = position;
+    }
+
+    /// <summary>Adds raw movement without moving the pointer (a locked cursor).</summary>
+    public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
+
+    public void AddScroll(float amount) => ScrollDelta += amount;
+
+    public void AddTypedCharacter(char c) => _typed.Add(c);
+
+    /// <summary>Releases every held key and button (focus lost): up flags are raised for them.</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < _held.Length; i++) SetKey((Key)i, false);
+        for (int i = 0; i < MouseButtons; i++) SetMouseButton(i, false);
+    }
+
+    internal void EndFrame()
+    {
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Array.Clear(_mouseDown);
+        Array.Clear(_mouseUp);
+        MouseDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+        _typed.Clear();
+    }
+}

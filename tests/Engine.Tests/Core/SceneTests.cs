@@ -1,0 +1,86 @@
+using Reelhaven.Engine;
+
+namespace Engine.Tests.Core;
+
+public class SceneTests
+{
+    public sealed class Marker : Behaviour
+    {
+        public static int Destroyed;
+        protected internal override void OnDestroy() => Destroyed++;
+    }
+
+    private static TestHost WithTwoScenes()
+    {
+        var t = new TestHost();
+        t.Runtime.Scenes.Register("One", 0, () => new GameObject("one").AddComponent<Marker>());
+        t.Runtime.Scenes.Register("Two", 1, () => new GameObject("two"));
+        t.Host.LoadScene("One");
+        return t;
+    }
+
+    [Fact]
+    public void LoadTakesEffectNextFrameAndKeepsPersistentObjects()
+    {
+        using var t = WithTwoScenes();
+        var keep = new GameObject("keep");
+        EngineObject.DontDestroyOnLoad(keep);
+        GameObject one = GameObject.Find("one")!;
+        Marker.Destroyed = 0;
+        t.Runtime.Scenes.LoadScene(1);
+        Assert.True(one.IsAlive());
+        t.Host.Step();
+        Assert.False(one.IsAlive());
+        Assert.Equal(1, Marker.Destroyed);
+        Assert.True(keep.IsAlive());
+        Assert.NotNull(GameObject.Find("two"));
+        Assert.Equal("Two", t.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void BackgroundLoadHoldsAtNineTenthsUntilActivationIsAllowed()
+    {
+        using var t = WithTwoScenes();
+        Scene? loaded = null;
+        t.Runtime.Scenes.SceneLoaded += s => loaded = s;
+        SceneLoadOperation op = t.Runtime.Scenes.LoadSceneAsync("Two")!;
+        op.AllowSceneActivation = false;
+        t.Host.Step(20);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Null(loaded);
+        Assert.NotNull(GameObject.Find("one"));
+        op.AllowSceneActivation = true;
+        t.Host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Two", loaded!.Name);
+        Assert.Null(GameObject.Find("one"));
+    }
+
+    [Fact]
+    public void UnknownSceneLogsAndChangesNothing()
+    {
+        using var t = WithTwoScenes();
+        var errors = new List<string>();
+        t.Runtime.Log.MessageReceived += (m, l) => { if (l == LogLevel.Error) errors.Add(m); };
+        t.Runtime.Scenes.LoadScene("Nope");
+        Assert.Null(t.Runtime.Scenes.LoadSceneAsync(7));
+        t.Host.Step();
+        Assert.Equal(2, errors.Count);
+        Assert.Equal("One", t.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void OnlyRootObjectsCanBeKept()
+    {
+        using var t = WithTwoScenes();
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        EngineObject.DontDestroyOnLoad(child);
+        t.Runtime.Scenes.LoadScene("Two");
+        t.Host.Step();
+        Assert.False(child.IsAlive());
+    }
+}
