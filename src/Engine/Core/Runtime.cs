@@ -52,6 +52,9 @@ public sealed class Runtime
     public Preferences Prefs { get; }
     public PlatformInfo Platform { get; }
 
+    /// <summary>What the backend draws: renderers, cameras, lights, fog and sky.</summary>
+    public RenderRegistry Rendering { get; } = new();
+
     /// <summary>The managed heap, for the game's memory settings.</summary>
     public IManagedHeap Heap { get; set; }
 
