@@ -1,0 +1,51 @@
+using Reelhaven.Engine;
+
+/// <summary>The profile record file "GameData.fun" in the data folder: write a store's snapshot, load a record.</summary>
+public static class SaveSystem
+{
+    public const string FileName = "GameData.fun";
+
+    /// <summary>The record file's full path.</summary>
+    public static string FilePath => Path.Combine(Runtime.Current.DataFolder, FileName);
+
+    /// <summary>
+    /// Writes a snapshot of <paramref name="data"/> over the file. A failure is logged as an error and
+    /// leaves the old file as it was; it never reaches the caller.
+    /// </summary>
+    public static void GameData(GData data)
+    {
+        string path = FilePath;
+        try
+        {
+            GameDataFile.Write(path, new global::GameData(data));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[GData] Could not save the profile to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The record in the file, or null when the file is missing (logged as an error), damaged, or holds
+    /// another type. The path is logged first.
+    /// </summary>
+    public static global::GameData? LoadGameData()
+    {
+        string path = FilePath;
+        Log.Info(path);
+        if (!File.Exists(path))
+        {
+            Log.Error("File Path Doest not Exist" + path);
+            return null;
+        }
+        try
+        {
+            return GameDataFile.Read(path);
+        }
+        catch (Exception)
+        {
+            // Any unreadable file means no record; the store logs and resets.
+            return null;
+        }
+    }
+}
