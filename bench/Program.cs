@@ -4,6 +4,7 @@ using Reelhaven.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
 {
     ["frame-headless"] = FrameHeadlessBench.Run,
+    ["profile-save"] = ProfileSaveBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out Action? run))
