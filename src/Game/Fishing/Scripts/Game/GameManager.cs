@@ -1,0 +1,328 @@
+using Reelhaven.Engine;
+
+namespace Fishing;
+
+/// <summary>
+/// Starts and keeps the gameplay scene going: holds the tuning and pushes it into the components,
+/// loads and autosaves the fishing save, and keeps the cash in step with the shell's coins.
+/// Runs before every other game component.
+/// </summary>
+[ExecutionOrder(-100)]
+public sealed class GameManager : Behaviour
+{
+    /// <summary>Preference set to 1 once the intro cutscene has played to its end.</summary>
+    public const string IntroSeenKey = "Fishing_StartCutsceneSeen";
+
+    /// <summary>Preference set to 1 once the game has started with the present preferences; missing means they were wiped.</summary>
+    public const string SaveTokenKey = "Fishing_SaveFile";
+
+    // ---- tuning: input
+    public bool mobileInput;
+    public bool keepDesktopInputToo = true;
+    public float touchLookSensitivity = 0.16f;
+    public float mouseLookSensitivity = 2.2f;
+    public bool captureCursorInEditor;
+    public bool contextSensitiveButtons = true;
+    public float buttonFadeSeconds = 0.12f;
+
+    // ---- tuning: player statistics
+    public float maxHealth = 100f;
+    public float maxStamina = 100f;
+    public float drownDrainPerSecond = 7f;
+    public float healthRegenPerSecond = 1.2f;
+    public float staminaDrainPerSecond = 20f;
+    public float staminaRegenPerSecond = 16f;
+
+    // ---- tuning: locomotion and swimming
+    public float walkSpeed = 3.4f;
+    public float sprintSpeed = 6f;
+    public float jumpHeight = 1.05f;
+    public bool autoRunOnSprint = true;
+    public float swimSpeed = 2.6f;
+    public float swimSprintSpeed = 4f;
+    public float buoyancy = 1.6f;
+    public float diveLookThreshold = 0.25f;
+    public bool swimBoundary = true;
+    public float swimBoundaryRadius = 85f;
+    public float swimBoundaryFloor = -34f;
+    public float swimEntryDepth = 0.55f;
+    public float swimExitDepth = 0.25f;
+    public float swimFloatDepth = 0.5f;
+
+    // ---- tuning: fishing
+    public float castChargeTime = 1.1f;
+    public float minCastSpeed = 6.5f;
+    public float maxCastSpeed = 17f;
+    public float minBiteDelay = 1f;
+    public float maxBiteDelay = 3f;
+    public float biteSwimDistance = 4f;
+    public float reelSpeed = 5.5f;
+    public float baitSinkAllowance = 2.2f;
+
+    // ---- tuning: creatures
+    public float creatureCalmSeconds = 2.6f;
+    public float escapeSpeedScale = 0.4f;
+    public float hostileBitesToKill = 7.5f;
+    public float hostileDamageScale = 1f;
+
+    // ---- tuning: punching, hands and carrying
+    public float punchesPerSecond = 4.5f;
+    public float punchReach = 0.9f;
+    public float punchStart;
+    public float punchHoldSeconds = 0.7f;
+    public bool stowRodToPunch = true;
+    public bool restoreRodAfterPunch;
+    public float rodRestoreDelay = 1f;
+    public bool autoPickUpKills = true;
+    public float autoPickUpDelay = 0.5f;
+    public float carriedSize = 0.3f;
+
+    // ---- tuning: fog
+    public bool useSceneFog = true;
+    public bool fog = true;
+    public float fogDensity = 0.012f;
+    public Color fogColor = new(0.66f, 0.75f, 0.84f, 1f);
+
+    // ---- tuning: death
+    public bool deathCutscene = true;
+    public float birdApproachSpeed = 9f;
+    public float birdCarrySpeed = 5.5f;
+    public float corpseBuoyancy = 14f;
+    public float pauseBeforeBird = 1.2f;
+
+    // ---- tuning: economy and session
+    public float sellPriceMultiplier = 1f;
+    public int xpCurveBase = 45;
+    public int startingMoney;
+    public bool shareMenuCash = true;
+    public bool runTutorial = true;
+    public bool loadOnStart = true;
+    public bool autoSave = true;
+    public float autoSaveInterval = 30f;
+    public bool savePosition = true;
+
+    private PlayerStats? _stats;
+
+    private bool _tutorialDone;
+    private float _nextAutoSave;
+    private bool _cashLinked;
+    private int _cashSeen;
+    private float _pushedMaxHealth = float.NaN;
+    private float _pushedMaxStamina = float.NaN;
+
+    /// <summary>The live game manager, or null.</summary>
+    public static GameManager? I { get; private set; }
+
+    /// <summary>True while the fishing cash follows the shell's coin balance.</summary>
+    internal bool CashLinked => _cashLinked;
+
+    internal bool TutorialDone => _tutorialDone;
+
+    protected override void Awake()
+    {
+        if (I.IsAlive() && I != this)
+        {
+            // At once, so this one neither starts nor pushes anything.
+            DestroyImmediate(this);
+            return;
+        }
+        I = this;
+        FindReferences();
+        ApplyConfig();
+    }
+
+    protected override void Start()
+    {
+        if (loadOnStart)
+        {
+            Load();
+        }
+        else if (_stats.IsAlive())
+        {
+            LinkCash();
+            AddStartingMoney();
+        }
+        _nextAutoSave = Time.Elapsed + autoSaveInterval;
+    }
+
+    protected override void Update()
+    {
+        SyncCash();
+        // Game time stands still at time scale 0, so a paused game never autosaves.
+        if (autoSave && Time.Elapsed >= _nextAutoSave)
+        {
+            _nextAutoSave = Time.Elapsed + autoSaveInterval;
+            Save();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        SyncCash();
+        if (autoSave) Save();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SyncCash();
+        if (autoSave) Save();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (I != this) return;
+        SyncCash();
+        I = null;
+    }
+
+    /// <summary>Pushes the tuning into the components again.</summary>
+    public void ApplyConfig()
+    {
+        FindReferences();
+
+        if (_stats.IsAlive())
+        {
+            // The maxima are written only when the tuning changed, so a restored (bought) maximum survives later pushes.
+            if (!NearlyEqual(maxHealth, _pushedMaxHealth))
+            {
+                _stats.maxHealth = maxHealth;
+                _pushedMaxHealth = maxHealth;
+            }
+            if (!NearlyEqual(maxStamina, _pushedMaxStamina))
+            {
+                _stats.maxStamina = maxStamina;
+                _pushedMaxStamina = maxStamina;
+            }
+            // A lowered maximum must not leave the current value above it.
+            _stats.ClampToMaxima();
+            _stats.drownDrainPerSecond = drownDrainPerSecond;
+            _stats.regenPerSecond = healthRegenPerSecond;
+            _stats.staminaDrainPerSecond = staminaDrainPerSecond;
+            _stats.staminaRegenPerSecond = staminaRegenPerSecond;
+            _stats.xpCurveBase = xpCurveBase;
+        }
+
+        if (!useSceneFog)
+        {
+            RenderSettings.Fog = fog;
+            RenderSettings.FogMode = FogMode.ExponentialSquared;
+            RenderSettings.FogDensity = fogDensity;
+            RenderSettings.FogColor = fogColor;
+        }
+    }
+
+    /// <summary>Writes the fishing save; false without player statistics or when the write failed.</summary>
+    public bool Save()
+    {
+        if (!_stats.IsAlive()) return false;
+        var data = new SaveData();
+        _stats.CaptureInto(data);
+        data.tutorialDone = _tutorialDone;
+        return SaveSystem.Save(data);
+    }
+
+    /// <summary>Loads the fishing save into the statistics and links the cash; false when no save was loaded.</summary>
+    public bool Load()
+    {
+        if (!Prefs.HasKey(SaveTokenKey))
+        {
+            // The preferences were wiped (first start, or a profile reset): the old progress goes with them.
+            if (SaveSystem.Exists)
+            {
+                SaveSystem.Delete();
+                Log.Info("[Fishing] The preferences were cleared, so a fresh fishing save is started.");
+            }
+            Prefs.SetInt(SaveTokenKey, 1);
+            Prefs.Save();
+        }
+
+        SaveData? data = SaveSystem.Load();
+        if (data is null)
+        {
+            LinkCash();
+            if (_stats.IsAlive()) AddStartingMoney();
+            return false;
+        }
+
+        if (_stats.IsAlive()) _stats.RestoreFrom(data);
+        _pushedMaxHealth = maxHealth;
+        _pushedMaxStamina = maxStamina;
+        LinkCash();
+        _tutorialDone = data.tutorialDone;
+        int money = _stats.IsAlive() ? _stats.money : data.money;
+        Log.Info("[Fishing] Loaded save: $" + money + "  LV " + data.level + (_cashLinked ? "  (cash from the menu wallet)" : ""));
+        return true;
+    }
+
+    public void MarkTutorialDone()
+    {
+        _tutorialDone = true;
+        Save();
+    }
+
+    /// <summary>Deletes the save and gives the player a fresh start; the tutorial flag stays.</summary>
+    public void DeleteSaveAndReset()
+    {
+        SaveSystem.Delete();
+        if (_stats.IsAlive())
+        {
+            _stats.RestoreFrom(new SaveData { maxHealth = maxHealth, maxStamina = maxStamina });
+            _pushedMaxHealth = maxHealth;
+            _pushedMaxStamina = maxStamina;
+        }
+        LinkCash();
+        if (_stats.IsAlive()) AddStartingMoney();
+        Log.Info("[Fishing] Save deleted and player reset.");
+    }
+
+    /// <summary>Health one bite of a hostile creature takes: a fixed share of the tuning's maximum health when set.</summary>
+    public float HostileDamage(float baseDamage)
+    {
+        float b = hostileBitesToKill > 0f && maxHealth > 0f ? maxHealth / hostileBitesToKill : baseDamage;
+        return b * hostileDamageScale;
+    }
+
+    /// <summary>Links the fishing cash to the shell's coins; the shell's balance becomes the money.</summary>
+    public void LinkCash()
+    {
+        _cashLinked = false;
+        if (!shareMenuCash || !_stats.IsAlive() || !Wallet.TryRead(out int coins)) return;
+        _stats.money = Math.Max(0, coins);
+        _stats.Raise();
+        _cashLinked = true;
+        _cashSeen = _stats.money;
+    }
+
+    /// <summary>Carries the changes of either side since the last sync over to the other.</summary>
+    public void SyncCash()
+    {
+        if (!_cashLinked || !_stats.IsAlive()) return;
+        int m = _stats.money;
+        int w = Wallet.Peek(_cashSeen);
+        int s = _cashSeen;
+        if (m == s && w == s) return;
+        // In 64 bits: a large change on one side must not wrap to a negative amount.
+        int n = (int)Math.Clamp((long)m + w - s, 0, int.MaxValue);
+        if (w != n) Wallet.Write(n);
+        if (m != n)
+        {
+            _stats.money = n;
+            _stats.Raise();
+        }
+        _cashSeen = n;
+    }
+
+    private void AddStartingMoney()
+    {
+        if (startingMoney > 0) _stats!.AddMoney(startingMoney);
+    }
+
+    private void FindReferences()
+    {
+        if (!_stats.IsAlive()) _stats = FindFirstObjectOfType<PlayerStats>();
+    }
+
+    private static bool NearlyEqual(float a, float b)
+        => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+}

@@ -1,0 +1,27 @@
+namespace Fishing;
+
+/// <summary>
+/// The fishing save's record. Its fields, in this order, are the members of the JSON object; a member
+/// missing from a file keeps the default given here.
+/// </summary>
+public sealed class SaveData
+{
+    public const int CurrentVersion = 1;
+
+    public int version = CurrentVersion;
+    public int money;
+    public int level = 1;
+    public int xp;
+    public int weapon;
+    public int bait;
+    public int hotDogs;
+    public float maxHealth = 100f;
+    public float maxStamina = 100f;
+    public bool hasPosition;
+    public float posX;
+    public float posY;
+    public float posZ;
+    public float yaw;
+    public bool tutorialDone;
+    public string savedAtUtc = "";
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+
+/// <summary>
+/// Builds the gameplay scene's objects in their starting state, one method per area of the scene.
+/// The scene manager runs it inside a creation batch, so fields set here are in place before any creation call.
+/// </summary>
+public static class FishingGameScene
+{
+    public const string PlayerTag = "Player";
+
+    public static void Build()
+    {
+        BuildGameManager();
+        BuildPlayer();
+        BuildView();
+        BuildGround();
+    }
+
+    private static void BuildGameManager()
+    {
+        new GameObject("Game Manager").AddComponent<GameManager>();
+    }
+
+    private static void BuildPlayer()
+    {
+        var player = new GameObject("Player") { Tag = PlayerTag };
+        player.AddComponent<PlayerStats>();
+    }
+
+    private static void BuildView()
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 1.7f, -6f);
+        camera.Transform.Rotation = Rotation.Euler(12f, 0f, 0f);
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+    }
+
+    private static void BuildGround()
+    {
+        const float half = 40f;
+        var mesh = new Mesh("Ground");
+        mesh.SetVertices([new(-half, 0f, -half), new(-half, 0f, half), new(half, 0f, half), new(half, 0f, -half)]);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        mesh.SetColors(new Color(0.86f, 0.78f, 0.58f));
+        mesh.RecalculateNormals();
+
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().Mesh = mesh;
+        ground.AddComponent<MeshRenderer>();
+    }
+}
