@@ -1,0 +1,183 @@
+using System.Numerics;
+using Reelhaven.Engine;
+
+namespace Fishing;
+
+/// <summary>
+/// The sea: a square grid whose vertices rise and fall by a sum of directional sine waves, and the
+/// height of that surface under any world point. Waves move vertices vertically only.
+/// </summary>
+public sealed class WaterWaves : Behaviour
+{
+    /// <summary>One directional sine wave.</summary>
+    public struct Wave
+    {
+        /// <summary>Crest height above rest, metres.</summary>
+        public float amplitude;
+
+        /// <summary>Crest to crest, metres; 0.0001 or less contributes nothing.</summary>
+        public float wavelength;
+
+        /// <summary>Phase advance, radians per second.</summary>
+        public float speed;
+
+        /// <summary>Heading in the local x-z plane: 0 along +x, 90 along +z.</summary>
+        public float directionDegrees;
+
+        public Wave(float amplitude, float wavelength, float speed, float directionDegrees)
+        {
+            this.amplitude = amplitude;
+            this.wavelength = wavelength;
+            this.speed = speed;
+            this.directionDegrees = directionDegrees;
+        }
+    }
+
+    public const string MeshName = "OceanGrid";
+
+    /// <summary>Edge length of the grid, metres, centred on the object.</summary>
+    public float size = 200f;
+
+    /// <summary>Cells along each edge; the grid has (resolution + 1)² vertices.</summary>
+    public int resolution = 80;
+
+    public Wave[]? waves = DefaultWaves();
+
+    private Mesh? _mesh;
+    private Vector3[]? _baseVerts;
+    private Vector3[]? _verts;
+    private Vector3[]? _normals;
+
+    /// <summary>The grid mesh, once built.</summary>
+    public Mesh? Mesh => _mesh;
+
+    /// <summary>World y of the rest level.</summary>
+    public float BaseLevel => Transform.Position.Y;
+
+    /// <summary>The four waves a new sea starts with.</summary>
+    public static Wave[] DefaultWaves() =>
+    [
+        new(0.22f, 19f, 2.6f, 20f),
+        new(0.16f, 10f, 2.1f, 75f),
+        new(0.17f, 5.5f, 1.7f, 145f),
+        new(0.11f, 3.4f, 1.3f, 300f),
+    ];
+
+    /// <summary>
+    /// Height of the wave sum at local (x, z) and time, with its slopes along x and z.
+    /// </summary>
+    public static float Evaluate(ReadOnlySpan<Wave> waves, float x, float z, float time, out float slopeX, out float slopeZ)
+    {
+        float height = 0f;
+        slopeX = 0f;
+        slopeZ = 0f;
+        for (int w = 0; w < waves.Length; w++)
+        {
+            Wave wave = waves[w];
+            if (wave.wavelength <= 0.0001f) continue;
+            float k = 2f * MathF.PI / wave.wavelength;
+            float theta = wave.directionDegrees * (MathF.PI / 180f);
+            float dx = MathF.Cos(theta), dz = MathF.Sin(theta);
+            float phase = k * (dx * x + dz * z) + wave.speed * time;
+            (float sin, float cos) = MathF.SinCos(phase);
+            height += wave.amplitude * sin;
+            float slope = wave.amplitude * k * cos;
+            slopeX += dx * slope;
+            slopeZ += dz * slope;
+        }
+        return height;
+    }
+
+    /// <summary>Unit normal of a surface with the given slopes.</summary>
+    public static Vector3 NormalFromSlopes(float slopeX, float slopeZ)
+        => Vector3.Normalize(new Vector3(-slopeX, 1f, -slopeZ));
+
+    /// <summary>World height of the moving surface straight above or below a world point (its y is ignored).</summary>
+    public float SampleHeight(Vector3 worldPos)
+    {
+        Vector3 local = Transform.InverseTransformPoint(worldPos);
+        return Transform.Position.Y + Evaluate(waves, local.X, local.Z, Now, out _, out _);
+    }
+
+    /// <summary>World unit normal of the surface at a world point.</summary>
+    public Vector3 SampleNormal(Vector3 worldPos)
+    {
+        Vector3 local = Transform.InverseTransformPoint(worldPos);
+        Evaluate(waves, local.X, local.Z, Now, out float sx, out float sz);
+        return Transform.TransformDirection(NormalFromSlopes(sx, sz));
+    }
+
+    /// <summary>(Re)creates the flat grid and gives it to the object's mesh filter.</summary>
+    public void Build()
+    {
+        int cells = Math.Max(1, resolution);
+        int n = cells + 1;
+        float step = size / cells;
+        float half = size * 0.5f;
+        _baseVerts = new Vector3[n * n];
+        _normals = new Vector3[n * n];
+        var uv = new Vector2[n * n];
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = 0; j < n; j++)
+            {
+                int v = i * n + j;
+                _baseVerts[v] = new Vector3(-half + step * j, 0f, -half + step * i);
+                _normals[v] = Vector3.UnitY;
+                uv[v] = new Vector2(j / (float)cells, i / (float)cells);
+            }
+        }
+        _verts = (Vector3[])_baseVerts.Clone();
+
+        var triangles = new int[6 * cells * cells];
+        int t = 0;
+        for (int r = 0; r < cells; r++)
+        {
+            for (int c = 0; c < cells; c++)
+            {
+                int a = c + n * r;
+                triangles[t++] = a;
+                triangles[t++] = a + n;
+                triangles[t++] = a + 1;
+                triangles[t++] = a + 1;
+                triangles[t++] = a + n;
+                triangles[t++] = a + n + 1;
+            }
+        }
+
+        _mesh = new Mesh(MeshName);
+        _mesh.MarkDynamic();
+        _mesh.SetVertices(_verts);
+        _mesh.SetUvs(uv);
+        _mesh.SetTriangles(triangles);
+        _mesh.SetNormals(_normals);
+        _mesh.RecalculateBounds();
+
+        MeshFilter? filter = GetComponent<MeshFilter>();
+        if (filter is not null) filter.Mesh = _mesh;
+    }
+
+    protected override void Awake() => Build();
+
+    protected override void Update()
+    {
+        if (_mesh is null || _baseVerts is null || _verts is null || _normals is null) Build();
+        float time = Now;
+        // The grid lives in local space; dividing by the vertical scale keeps the drawn surface at the
+        // sampled world height when the sea object is scaled.
+        float scaleY = Transform.LossyScale.Y;
+        float toLocal = MathF.Abs(scaleY) > 1e-6f ? 1f / scaleY : 1f;
+        ReadOnlySpan<Wave> set = waves;
+        for (int v = 0; v < _baseVerts!.Length; v++)
+        {
+            Vector3 b = _baseVerts[v];
+            float h = Evaluate(set, b.X, b.Z, time, out float sx, out float sz);
+            _verts![v] = new Vector3(b.X, h * toLocal, b.Z);
+            _normals![v] = NormalFromSlopes(sx * toLocal, sz * toLocal);
+        }
+        _mesh!.SetVertices(_verts);
+        _mesh.SetNormals(_normals);
+    }
+
+    private static float Now => Time.Elapsed;
+}
