@@ -26,6 +26,9 @@ public sealed class Mesh
     /// <summary>Raised on every change of the data.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised when the triangle list or the vertex count changes (the backend rebuilds instead of updating).</summary>
+    internal int TopologyVersion { get; private set; }
+
     /// <summary>Hint that the mesh changes often: the backend keeps its buffers updatable.</summary>
     public bool IsDynamic { get; private set; }
 
@@ -86,6 +89,7 @@ public sealed class Mesh
         CopyInto(ref _vertices, vertices);
         if (resized)
         {
+            TopologyVersion++;
             if (_normals.Length != _vertices.Length) _normals = [];
             if (_colors.Length != _vertices.Length) _colors = [];
             if (_uv.Length != _vertices.Length) _uv = [];
@@ -137,6 +141,7 @@ public sealed class Mesh
         }
         CopyInto(ref _triangles, triangles);
         _maxIndex = max;
+        TopologyVersion++;
         Version++;
     }
 
@@ -150,6 +155,7 @@ public sealed class Mesh
         _triangles = [];
         _maxIndex = -1;
         _bounds = default;
+        TopologyVersion++;
         Version++;
     }
 

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Reelhaven.Engine.Desktop;
+
+/// <summary>
+/// The window over a <see cref="Runtime"/>: each frame reads keyboard and mouse into the runtime's
+/// input, runs the frame with the scene drawn inside it, then <see cref="DrawOverlay"/>. Closing the
+/// window (or <see cref="PlatformInfo.Quit"/>) delivers the quit calls and saves preferences before
+/// anything is torn down; losing focus pauses the runtime until focus returns.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Action _draw;
+    private bool _quitRequested;
+    private bool _cursorLocked;
+    private bool _cursorHidden;
+    private bool _hadFocus;
+    private string? _screenshotPath;
+    private bool _disposed;
+
+    public DesktopHost(Runtime runtime, DesktopOptions? options = null)
+    {
+        options ??= new DesktopOptions();
+        Runtime = runtime;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        _hadFocus = Raylib.IsWindowFocused();
+        if (options.Audio)
+        {
+            Raylib.InitAudioDevice();
+            AudioAvailable = Raylib.IsAudioDeviceReady();
+        }
+        if (!AudioAvailable) runtime.Log.Warning("No sound device: the game runs silent.");
+        Renderer = new SceneRenderer();
+        runtime.Platform.QuitRequested += () => _quitRequested = true;
+        UpdateScreenSize();
+        _draw = DrawFrame;
+    }
+
+    public Runtime Runtime { get; }
+
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>Whether a sound device opened.</summary>
+    public bool AudioAvailable { get; }
+
+    /// <summary>Called each frame after the 3D pass, in window pixels (2D): the UI draws here.</summary>
+    public Action? DrawOverlay { get; set; }
+
+    /// <summary>Frames run so far by this host.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>True once the window was closed or the game asked to quit.</summary>
+    public bool ShouldClose => _quitRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> (when positive) have run; then quits the runtime.</summary>
+    /// <returns>False when a requested screenshot of the last frame could not be saved.</returns>
+    public bool Run(int maxFrames = 0, string? screenshotPath = null)
+    {
+        bool saved = true;
+        while (!ShouldClose)
+        {
+            bool last = maxFrames > 0 && FramesRun + 1 >= maxFrames;
+            if (last && screenshotPath is not null) _screenshotPath = screenshotPath;
+            bool ok = RunOneFrame();
+            if (last)
+            {
+                saved = ok;
+                break;
+            }
+        }
+        Runtime.Quit();
+        return saved;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames (fewer if the window closes); the last is saved to <paramref name="screenshotPath"/> when given.</summary>
+    /// <returns>False when the screenshot could not be saved.</returns>
+    public bool RunFrames(int frames, string? screenshotPath = null)
+    {
+        bool ok = true;
+        for (int i = 0; i < frames && !ShouldClose; i++)
+        {
+            if (i == frames - 1 && screenshotPath is not null) _screenshotPath = screenshotPath;
+            ok = RunOneFrame();
+        }
+        return ok;
+    }
+
+    /// <summary>Saves the frame being drawn (or the next one, outside a frame) as PNG.</summary>
+    public void TakeScreenshot(string path) => _screenshotPath = path;
+
+    private bool RunOneFrame()
+    {
+        FeedInput();
+        UpdateScreenSize();
+        TrackFocus();
+        Raylib.BeginDrawing();
+        Runtime.RunFrame(_draw);
+        bool ok = true;
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            ok = SaveScreen(path);
+        }
+        Raylib.EndDrawing();
+        FramesRun++;
+        return ok;
+    }
+
+    private void DrawFrame()
+    {
+        Renderer.Render(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawOverlay?.Invoke();
+    }
+
+    private bool SaveScreen(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Runtime.Log.Error($"Could not save the screenshot to {path}.");
+        return ok;
+    }
+
+    private void UpdateScreenSize()
+    {
+        Runtime.Platform.ScreenWidth = Raylib.GetScreenWidth();
+        Runtime.Platform.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    // Pause only on a real loss: a window that never had focus (no window manager) is not paused.
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _hadFocus) return;
+        _hadFocus = focused;
+        if (!focused) Runtime.Input.ReleaseAll();
+        Runtime.SetPaused(!focused);
+    }
+
+    private void FeedInput()
+    {
+        InputState input = Runtime.Input;
+        KeyboardKey[] map = KeyMap.ToRaylib;
+        for (int i = 1; i < map.Length; i++) input.SetKey((Key)i, Raylib.IsKeyDown(map[i]));
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddScroll(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue && !char.IsSurrogate((char)c)) input.AddTypedCharacter((char)c);
+        }
+
+        if (input.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = input.CursorLocked;
+            if (_cursorLocked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            _cursorHidden = _cursorLocked;
+        }
+        if (!_cursorLocked && input.CursorVisible == _cursorHidden)
+        {
+            _cursorHidden = !input.CursorVisible;
+            if (_cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+        }
+
+        Vector2 raw = Raylib.GetMousePosition();
+        if (_cursorLocked)
+        {
+            Vector2 d = Raylib.GetMouseDelta();
+            input.AddMouseDelta(new Vector2(d.X, -d.Y));
+        }
+        else
+        {
+            input.SetMousePosition(new Vector2(raw.X, Raylib.GetScreenHeight() - raw.Y));
+        }
+    }
+
+    /// <summary>Quits the runtime (when not done yet), then releases the GPU, the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Runtime.Quit();
+        Renderer.Dispose();
+        if (AudioAvailable) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

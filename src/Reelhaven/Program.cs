@@ -1,0 +1,63 @@
+using Reelhaven;
+using Reelhaven.Engine;
+using Reelhaven.Engine.Desktop;
+
+ProgramOptions? options = ProgramOptions.Parse(args, out string? error);
+if (options is null)
+{
+    Console.Error.WriteLine($"Reelhaven: {error}. {ProgramOptions.Usage}");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(ProgramOptions.Usage);
+    return 0;
+}
+return options.Headless ? RunHeadless(options) : RunWindow(options);
+
+static void RegisterScenes(Runtime runtime) => runtime.Scenes.Register(DemoScene.Name, 0, DemoScene.Build);
+
+// The scene asked for, or build index 0; null (after a usage line) when it does not exist.
+static string? FirstScene(Runtime runtime, ProgramOptions options)
+{
+    string? name = options.Scene ?? runtime.Scenes.NameOf(0);
+    if (name is not null && runtime.Scenes.IsRegistered(name)) return name;
+    Console.Error.WriteLine($"Reelhaven: unknown scene '{options.Scene}'. {ProgramOptions.Usage}");
+    return null;
+}
+
+static int RunHeadless(ProgramOptions options)
+{
+    var host = new HeadlessHost(options.DataDir, seed: options.Seed ?? 1);
+    Runtime runtime = host.Runtime;
+    RegisterScenes(runtime);
+    string? scene = FirstScene(runtime, options);
+    if (scene is null) return 2;
+    host.LoadScene(scene);
+    for (int i = 0; (options.Frames == 0 || i < options.Frames) && !runtime.Platform.IsQuitRequested; i++) host.Step();
+    runtime.Quit();
+    return 0;
+}
+
+static int RunWindow(ProgramOptions options)
+{
+    var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, Seed = options.Seed });
+    RegisterScenes(runtime);
+    string? scene = FirstScene(runtime, options);
+    if (scene is null) return 2;
+    DesktopHost host;
+    try
+    {
+        host = new DesktopHost(runtime);
+    }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"Reelhaven: {e.Message}");
+        return 1;
+    }
+    using (host)
+    {
+        runtime.Scenes.LoadSceneNow(scene);
+        return host.Run(options.Frames, options.Screenshot) ? 0 : 1;
+    }
+}
