@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using Reelhaven.Engine.Desktop;
+using RlColor = Raylib_cs.Color;
+
+namespace Reelhaven.Engine.Tests.Desktop;
+
+/// <summary>Opens the real window, draws a few frames and reads the screenshot back.</summary>
+public sealed class WindowRenderTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("reelhaven-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static GameObject Box(Vector3 position, Color color, string shader, int layer)
+    {
+        var go = new GameObject("Box") { Layer = layer };
+        go.AddComponent<MeshFilter>().Mesh = MeshFactory.Box(Vector3.One, color);
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(shader);
+        go.Transform.Position = position;
+        return go;
+    }
+
+    private static Camera MakeCamera(float depth, CameraClearFlags clear, int mask)
+    {
+        var go = new GameObject("Camera");
+        Camera cam = go.AddComponent<Camera>();
+        cam.Depth = depth;
+        cam.ClearFlags = clear;
+        cam.BackgroundColor = Color.Black;
+        cam.CullingMask = mask;
+        go.Transform.Position = new Vector3(0f, 1f, -5f);
+        return cam;
+    }
+
+    // Renders frames and returns the colour of the last one at each world point, as the camera projects it.
+    private Dictionary<Vector3, RlColor> Render(Runtime rt, Camera projector, params Vector3[] points)
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+        using (var host = new DesktopHost(rt, new DesktopOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
+        {
+            Assert.True(host.RunFrames(3, shot));
+        }
+        Image image = Raylib.LoadImage(shot);
+        try
+        {
+            var result = new Dictionary<Vector3, RlColor>();
+            foreach (Vector3 p in points)
+            {
+                Vector3 s = projector.WorldToScreenPoint(p);
+                result[p] = Raylib.GetImageColor(image, (int)s.X, image.Height - 1 - (int)s.Y);
+            }
+            return result;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static bool IsRed(RlColor c) => c.R > 100 && c.R > 2 * c.G && c.R > 2 * c.B;
+
+    private static bool IsBlue(RlColor c) => c.B > 100 && c.B > 2 * c.R && c.B > 2 * c.G;
+
+    [DisplayFact]
+    public void Lit_mesh_at_plus_x_shows_on_the_right_where_the_camera_projects_it()
+    {
+        var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        Camera cam = MakeCamera(0f, CameraClearFlags.SolidColor, LayerMask.Everything);
+        cam.GameObject.Tag = Camera.MainCameraTag;
+        new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(40f, 20f, 0f);
+        var right = new Vector3(1.5f, 1f, 0f);
+        Box(right, new Color(0.9f, 0.1f, 0.1f), ShaderKind.Lit, 0);
+
+        var mirrored = new Vector3(-1.5f, 1f, 0f);
+        Assert.True(cam.WorldToScreenPoint(right).X > cam.PixelWidth / 2f);
+        Dictionary<Vector3, RlColor> px = Render(rt, cam, right, mirrored);
+
+        Assert.True(IsRed(px[right]), $"expected the red box at its projected point, got {px[right]}");
+        Assert.Equal(new RlColor(0, 0, 0, 255), px[mirrored]);
+    }
+
+    [DisplayFact]
+    public void Cameras_draw_in_depth_order_each_with_its_culling_mask()
+    {
+        var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        const int overlayLayer = 8, hiddenLayer = 9;
+        // Enabled first but drawn last; its depth-only clear keeps the world camera's picture.
+        MakeCamera(5f, CameraClearFlags.Depth, 1 << overlayLayer);
+        Camera world = MakeCamera(-1f, CameraClearFlags.SolidColor, ~((1 << overlayLayer) | (1 << hiddenLayer)));
+        var right = new Vector3(1.5f, 1f, 0f);
+        var left = new Vector3(-1.5f, 1f, 0f);
+        var centre = new Vector3(0f, 1f, 0f);
+        Box(right, Color.Red, ShaderKind.Unlit, 0);
+        // The overlay's box sits behind a world box: it shows only if the overlay draws later over cleared depth.
+        Box(new Vector3(-2.4f, 1f, 3f), Color.Blue, ShaderKind.Unlit, overlayLayer); // on the camera's ray through `left`
+        Box(left, Color.Red, ShaderKind.Unlit, 0);
+        Box(centre, Color.Red, ShaderKind.Unlit, hiddenLayer);
+
+        Dictionary<Vector3, RlColor> px = Render(rt, world, right, left, centre);
+
+        Assert.True(IsRed(px[right]), $"world camera's box missing: {px[right]}");
+        Assert.True(IsBlue(px[left]), $"overlay camera's box should cover the world picture: {px[left]}");
+        Assert.Equal(new RlColor(0, 0, 0, 255), px[centre]);
+    }
+}
