@@ -37,8 +37,8 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.InitAudioDevice();
             AudioAvailable = Raylib.IsAudioDeviceReady();
+            if (!AudioAvailable) runtime.Log.Warning("No sound device: the game runs silent.");
         }
-        if (!AudioAvailable) runtime.Log.Warning("No sound device: the game runs silent.");
         Renderer = new SceneRenderer();
         runtime.Platform.QuitRequested += () => _quitRequested = true;
         UpdateScreenSize();
