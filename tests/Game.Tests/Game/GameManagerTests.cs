@@ -1,0 +1,310 @@
+using Fishing;
+using FishingSave = Fishing.SaveSystem;
+using Reelhaven.Engine;
+
+namespace Game.Tests.Session;
+
+public sealed class GameManagerTests : IDisposable
+{
+    private readonly SessionHarness _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void ASecondManagerRemovesItselfAndPushesNothing()
+    {
+        GameManager first = _run.CreateSession();
+        var other = new GameObject("Second");
+        using (_run.Runtime.Objects.BeginCreationBatch())
+        {
+            other.AddComponent<GameManager>().healthRegenPerSecond = 99f;
+        }
+
+        Assert.Null(other.GetComponent<GameManager>());
+        Assert.Same(first, GameManager.I);
+        Assert.Equal(1.2f, _run.Stats.regenPerSecond);
+
+        // Once the first is gone, the next manager takes over.
+        EngineObject.DestroyImmediate(first);
+        Assert.Null(GameManager.I);
+        GameManager next = other.AddComponent<GameManager>();
+        Assert.Same(next, GameManager.I);
+    }
+
+    [Fact]
+    public void TheTuningReachesThePlayerBeforeItsOwnCreation()
+    {
+        _run.CreateSession(m => (m.maxHealth, m.maxStamina, m.healthRegenPerSecond, m.xpCurveBase) = (150f, 60f, 2f, 30));
+
+        PlayerStats p = _run.Stats;
+        Assert.Equal((150f, 150f, 60f, 60f, 2f, 30), (p.maxHealth, p.Health, p.maxStamina, p.Stamina, p.regenPerSecond, p.xpCurveBase));
+    }
+
+    [Fact]
+    public void AtStartTheSaveLoadsAndThenTheShellsCoinsWin()
+    {
+        _run.KeepSaves();
+        _run.WriteSave("{\"version\": 1, \"money\": 10, \"level\": 3, \"maxHealth\": 125, \"tutorialDone\": true}");
+        GData store = _run.CreateStore(70);
+        GameManager gm = _run.CreateSession();
+        Assert.Equal((0, 1), (_run.Stats.money, _run.Stats.level));
+
+        _run.Step();
+
+        Assert.Equal((70, 3, 125f, 125f), (_run.Stats.money, _run.Stats.level, _run.Stats.maxHealth, _run.Stats.Health));
+        Assert.True(gm.CashLinked);
+        Assert.True(gm.TutorialDone);
+        Assert.Contains((LogLevel.Info, "[Fishing] Loaded save: $70  LV 3  (cash from the menu wallet)"), _run.Lines);
+        Assert.Equal(70, store.Coins.Value);
+
+        // The restored maximum counts as pushed: a later push keeps it.
+        gm.ApplyConfig();
+        Assert.Equal(125f, _run.Stats.maxHealth);
+    }
+
+    [Fact]
+    public void WithoutTheShellTheSavedMoneyStands()
+    {
+        _run.KeepSaves();
+        _run.WriteSave("{\"money\": 10, \"level\": 2}");
+        GameManager gm = _run.CreateSession();
+
+        _run.Step();
+
+        Assert.Equal((10, 2), (_run.Stats.money, _run.Stats.level));
+        Assert.False(gm.CashLinked);
+        Assert.Contains((LogLevel.Info, "[Fishing] Loaded save: $10  LV 2"), _run.Lines);
+        Assert.False(File.Exists(_run.RecordPath));
+    }
+
+    [Theory]
+    [InlineData(true, 50, 150)]
+    [InlineData(false, 50, 150)]
+    [InlineData(false, 0, 100)]
+    public void StartingMoneyIsAddedWhenNoSaveLoadsAndReachesTheShell(bool loadOnStart, int startingMoney, int expected)
+    {
+        GData store = _run.CreateStore(100);
+        _run.CreateSession(m => (m.loadOnStart, m.startingMoney) = (loadOnStart, startingMoney));
+
+        _run.Step();
+
+        Assert.Equal((expected, expected), (_run.Stats.money, store.Coins.Value));
+    }
+
+    [Fact]
+    public void AWipedPreferenceStoreStartsAFreshSave()
+    {
+        _run.KeepSaves();
+        _run.WriteSave("{\"level\": 5, \"weapon\": 3, \"tutorialDone\": true}");
+        // A known profile whose record is gone: the store resets and deletes every preference.
+        Prefs.SetInt("FirstTimeChecking", 1);
+        _run.CreateStore(0);
+        Assert.False(Prefs.HasKey(GameManager.SaveTokenKey));
+        GameManager gm = _run.CreateSession();
+
+        _run.Step();
+
+        Assert.Equal((1, Weapon.Fists, false), (_run.Stats.level, _run.Stats.weapon, gm.TutorialDone));
+        Assert.False(File.Exists(_run.SavePath));
+        Assert.Equal(1, Prefs.GetInt(GameManager.SaveTokenKey));
+        Assert.Contains(_run.Lines, l => l.Level == LogLevel.Info && l.Message.StartsWith("[Fishing] The preferences were cleared"));
+    }
+
+    [Fact]
+    public void FirstStartSetsTheMarkerWithoutALog()
+    {
+        _run.CreateSession();
+
+        _run.Step();
+
+        Assert.Equal(1, Prefs.GetInt(GameManager.SaveTokenKey));
+        Assert.DoesNotContain(_run.Lines, l => l.Message.StartsWith("[Fishing]"));
+    }
+
+    [Theory]
+    [InlineData("{\"version\": 2, \"level\": 9}", "[Fishing] Save is from a newer build (v2)")]
+    [InlineData("{\"level\": 9", "[Fishing] Load failed: ")]
+    public void ARefusedSaveStartsFreshAndIsReplacedByTheNextSave(string json, string warning)
+    {
+        _run.KeepSaves();
+        _run.WriteSave(json);
+        GameManager gm = _run.CreateSession();
+
+        _run.Step();
+
+        Assert.Equal(1, _run.Stats.level);
+        Assert.StartsWith(warning, Assert.Single(_run.Warnings));
+        Assert.True(gm.Save());
+        Assert.Equal((1, 1), (FishingSave.Load()!.version, FishingSave.Load()!.level));
+    }
+
+    [Fact]
+    public void AutosaveFollowsGameTimeAndStopsAtTimeScaleZero()
+    {
+        _run.CreateSession();
+        _run.Step(); // starts at 0.25 s: the first autosave is due at 30.25 s
+
+        _run.Step(119);
+        Assert.False(File.Exists(_run.SavePath));
+        _run.Step();
+        Assert.True(File.Exists(_run.SavePath));
+
+        File.Delete(_run.SavePath);
+        Time.Scale = 0f;
+        _run.Step(400);
+        Assert.False(File.Exists(_run.SavePath));
+
+        Time.Scale = 1f;
+        _run.Step(119);
+        Assert.False(File.Exists(_run.SavePath));
+        _run.Step();
+        Assert.True(File.Exists(_run.SavePath));
+    }
+
+    [Fact]
+    public void AutosaveOffNeverSaves()
+    {
+        _run.CreateSession(m => m.autoSave = false);
+        _run.Step(200);
+        _run.Runtime.SetPaused(true);
+        _run.Runtime.Quit();
+
+        Assert.False(File.Exists(_run.SavePath));
+    }
+
+    [Fact]
+    public void PausingSavesEvenAtTimeScaleZeroAndResumingDoesNot()
+    {
+        _run.CreateSession();
+        _run.Step();
+        _run.Stats.AddXp(45);
+        Time.Scale = 0f;
+        _run.Step(4);
+
+        _run.Runtime.SetPaused(true);
+        Assert.Equal(2, FishingSave.Load()!.level);
+
+        File.Delete(_run.SavePath);
+        _run.Runtime.SetPaused(false);
+        Assert.False(File.Exists(_run.SavePath));
+    }
+
+    [Fact]
+    public void SavingNeedsThePlayer()
+    {
+        var gm = new GameObject("Game Manager").AddComponent<GameManager>();
+        _run.Step();
+
+        Assert.False(gm.Save());
+        Assert.False(File.Exists(_run.SavePath));
+    }
+
+    [Fact]
+    public void MaximaArePushedOnlyWhenTheTuningChanges()
+    {
+        GameManager gm = _run.CreateSession();
+        PlayerStats p = _run.Stats;
+        p.maxHealth = 125f; // bought at the stall
+        p.regenPerSecond = 5f;
+
+        gm.ApplyConfig();
+        Assert.Equal((125f, 1.2f), (p.maxHealth, p.regenPerSecond));
+
+        gm.maxHealth = 150f;
+        gm.ApplyConfig();
+        Assert.Equal(150f, p.maxHealth);
+
+        p.maxHealth = 125f;
+        gm.maxHealth = 150.00001f;
+        gm.ApplyConfig();
+        Assert.Equal(125f, p.maxHealth);
+    }
+
+    [Fact]
+    public void ALoweredMaximumCarriesTheCurrentValuesDown()
+    {
+        GameManager gm = _run.CreateSession();
+        (gm.maxHealth, gm.maxStamina) = (80f, 40f);
+
+        gm.ApplyConfig();
+
+        Assert.Equal((80f, 80f, 40f, 40f), (_run.Stats.maxHealth, _run.Stats.Health, _run.Stats.maxStamina, _run.Stats.Stamina));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void FogIsPushedOnlyWhenTheSceneFogIsNotUsed(bool useSceneFog, bool pushed)
+    {
+        RenderSettings.Fog = false;
+        RenderSettings.FogMode = FogMode.Linear;
+        _run.CreateSession(m => (m.useSceneFog, m.fogDensity) = (useSceneFog, 0.05f));
+
+        Assert.Equal(pushed, RenderSettings.Fog);
+        Assert.Equal(pushed ? FogMode.ExponentialSquared : FogMode.Linear, RenderSettings.FogMode);
+        Assert.Equal(pushed, RenderSettings.FogDensity == 0.05f);
+        Assert.Equal(pushed, RenderSettings.FogColor.Equals(new Color(0.66f, 0.75f, 0.84f, 1f)));
+    }
+
+    [Theory]
+    [InlineData(100f, 7.5f, 1f, 5f, 13.3333f)]
+    [InlineData(100f, 7.5f, 2f, 5f, 26.6667f)]
+    [InlineData(100f, 0f, 1f, 5f, 5f)]
+    [InlineData(0f, 7.5f, 1.5f, 5f, 7.5f)]
+    public void HostileDamageIsAShareOfTheTuningsMaximum(float maxHealth, float bitesToKill, float scale, float baseDamage, float expected)
+    {
+        GameManager gm = _run.CreateSession(m => (m.maxHealth, m.hostileBitesToKill, m.hostileDamageScale) = (maxHealth, bitesToKill, scale));
+
+        Assert.Equal(expected, gm.HostileDamage(baseDamage), 3);
+    }
+
+    [Fact]
+    public void TutorialDoneIsSavedAndComesBack()
+    {
+        GameManager gm = _run.CreateSession();
+        _run.Step();
+        gm.MarkTutorialDone();
+        Assert.True(FishingSave.Load()!.tutorialDone);
+
+        _run.Restart();
+        gm = _run.CreateSession();
+        _run.Step();
+        Assert.True(gm.TutorialDone);
+    }
+
+    [Fact]
+    public void DeleteSaveAndResetStartsThePlayerAfresh()
+    {
+        GameManager gm = _run.CreateSession(m => (m.maxHealth, m.startingMoney) = (110f, 25));
+        _run.Step();
+        _run.Stats.AddXp(230);
+        _run.Stats.maxHealth = 140f;
+        gm.MarkTutorialDone();
+
+        gm.DeleteSaveAndReset();
+
+        PlayerStats p = _run.Stats;
+        Assert.False(File.Exists(_run.SavePath));
+        Assert.Equal((1, 0, 110f, 110f, 25), (p.level, p.xp, p.maxHealth, p.Health, p.money));
+        Assert.True(gm.TutorialDone);
+        Assert.Contains((LogLevel.Info, "[Fishing] Save deleted and player reset."), _run.Lines);
+    }
+
+    [Fact]
+    public void AHeadlessRunOfTheSceneSavesAndTheNextRunLoadsIt()
+    {
+        _run.OpenScene();
+        Assert.NotNull(Camera.Main);
+        _run.Step();
+        _run.Stats.AddXp(230);
+        _run.Step(599);
+        _run.Restart();
+        Assert.Equal(3, FishingSave.Load()!.level);
+
+        _run.OpenScene();
+        _run.Step();
+
+        Assert.Equal(3, _run.Stats.level);
+        Assert.Contains(_run.Lines, l => l.Message == "[Fishing] Loaded save: $0  LV 3");
+    }
+}

@@ -1,0 +1,84 @@
+using Fishing;
+using FishingSave = Fishing.SaveSystem;
+using Game.Tests.Profile;
+using Reelhaven.Engine;
+
+namespace Game.Tests.Session;
+
+/// <summary>
+/// Runs of the gameplay session on one temporary data folder. Frames are a quarter second, so game
+/// times add up exactly. Quitting a run destroys its objects, which clears <see cref="GameManager.I"/>.
+/// </summary>
+internal sealed class SessionHarness : IDisposable
+{
+    public const float Frame = 0.25f;
+
+    private readonly ProfileHarness _profile = new();
+
+    public SessionHarness() => Prepare();
+
+    public string Folder => _profile.Folder;
+    public HeadlessHost Host => _profile.Host;
+    public Runtime Runtime => _profile.Runtime;
+    public List<(LogLevel Level, string Message)> Lines => _profile.Lines;
+    public string SavePath => Path.Combine(Folder, FishingSave.FileName);
+    public string RecordPath => _profile.RecordPath;
+
+    public GameManager Manager { get; private set; } = null!;
+    public PlayerStats Stats { get; private set; } = null!;
+
+    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+
+    /// <summary>Builds a manager and a player the way a scene does: fields set before any creation call.</summary>
+    public GameManager CreateSession(Action<GameManager>? tune = null)
+    {
+        using (Runtime.Objects.BeginCreationBatch())
+        {
+            Manager = new GameObject("Game Manager").AddComponent<GameManager>();
+            tune?.Invoke(Manager);
+            Stats = new GameObject("Player").AddComponent<PlayerStats>();
+        }
+        return Manager;
+    }
+
+    /// <summary>A player on its own, without a game manager.</summary>
+    public PlayerStats CreatePlayer() => Stats = new GameObject("Player").AddComponent<PlayerStats>();
+
+    /// <summary>Opens the real gameplay scene and picks up its manager and player.</summary>
+    public void OpenScene()
+    {
+        GameScenes.RegisterAll(Runtime.Scenes);
+        Host.LoadScene(GameScenes.FishingGame);
+        Manager = GameManager.I!;
+        Stats = EngineObject.FindFirstObjectOfType<PlayerStats>()!;
+    }
+
+    /// <summary>Marks the preferences as known, so a start loads the save instead of wiping it.</summary>
+    public void KeepSaves() => Prefs.SetInt(GameManager.SaveTokenKey, 1);
+
+    public void WriteSave(string json) => File.WriteAllText(SavePath, json);
+
+    public GData CreateStore(int coins)
+    {
+        GData store = _profile.CreateStore();
+        store.Coins.Value = coins;
+        return store;
+    }
+
+    public void WriteRecord(GameData data) => _profile.WriteRecord(data);
+
+    public GameData? ReadRecord() => _profile.ReadRecord();
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Quits this run (its quit calls run) and starts the next on the same folder.</summary>
+    public void Restart()
+    {
+        _profile.Restart();
+        Prepare();
+    }
+
+    public void Dispose() => _profile.Dispose();
+
+    private void Prepare() => Host.FrameSeconds = Frame;
+}
