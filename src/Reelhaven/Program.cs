@@ -15,12 +15,17 @@ if (options.Help)
 }
 return options.Headless ? RunHeadless(options) : RunWindow(options);
 
-static void RegisterScenes(Runtime runtime) => runtime.Scenes.Register(DemoScene.Name, 0, DemoScene.Build);
+static void RegisterScenes(Runtime runtime)
+{
+    GameScenes.RegisterAll(runtime.Scenes);
+    runtime.Scenes.Register(DemoScene.Name, 0, DemoScene.Build);
+}
 
-// The scene asked for, or build index 0; null (after a usage line) when it does not exist.
+// The scene asked for, or the gameplay scene until a splash scene holds build index 0; null (after a
+// usage line) when it does not exist.
 static string? FirstScene(Runtime runtime, ProgramOptions options)
 {
-    string? name = options.Scene ?? runtime.Scenes.NameOf(0);
+    string? name = options.Scene ?? GameScenes.FishingGame;
     if (name is not null && runtime.Scenes.IsRegistered(name)) return name;
     Console.Error.WriteLine($"Reelhaven: unknown scene '{options.Scene}'. {ProgramOptions.Usage}");
     return null;

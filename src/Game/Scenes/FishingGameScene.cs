@@ -46,15 +46,8 @@ public static class FishingGameScene
 
     private static void BuildGround()
     {
-        const float half = 40f;
-        var mesh = new Mesh("Ground");
-        mesh.SetVertices([new(-half, 0f, -half), new(-half, 0f, half), new(half, 0f, half), new(half, 0f, -half)]);
-        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
-        mesh.SetColors(new Color(0.86f, 0.78f, 0.58f));
-        mesh.RecalculateNormals();
-
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().Mesh = mesh;
+        ground.AddComponent<MeshFilter>().Mesh = MeshFactory.Plane(80f, 80f, 1, new Color(0.86f, 0.78f, 0.58f), "Ground");
         ground.AddComponent<MeshRenderer>();
     }
 }
