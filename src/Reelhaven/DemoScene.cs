@@ -33,16 +33,16 @@ internal static class DemoScene
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera camera = cam.AddComponent<Camera>();
         camera.FarClip = 1500f;
-        cam.Transform.Position = new Vector3(0f, 1.6f, -6f);
-        cam.Transform.EulerAngles = new Vector3(8f, 0f, 0f);
+        cam.Transform.Position = new Vector3(0f, 2.2f, -6f);
+        cam.Transform.EulerAngles = new Vector3(10f, 0f, 0f);
 
-        Solid("Ground", MeshFactory.Plane(60f, 60f, 30, new Color(0.38f, 0.55f, 0.28f, 1f)), new Vector3(0f, 0f, 0f));
+        Solid("Ground", MeshFactory.Plane(300f, 30f, 60, new Color(0.38f, 0.55f, 0.28f, 1f)), new Vector3(0f, 0f, 0f));
         Solid("Spinning Box", MeshFactory.Box(Vector3.One, new Color(0.95f, 0.6f, 0.2f, 1f)), new Vector3(0f, 0.9f, 0f))
             .AddComponent<Spin>();
         Solid("Right Box", MeshFactory.Box(new Vector3(0.8f, 1.2f, 0.8f), new Color(0.85f, 0.15f, 0.12f, 1f)), new Vector3(2.6f, 0.6f, 1f));
         Solid("Left Box", MeshFactory.Box(new Vector3(0.8f, 0.8f, 0.8f), new Color(0.15f, 0.3f, 0.85f, 1f)), new Vector3(-2.6f, 0.4f, 1f));
 
-        GameObject sea = Solid("Sea", MeshFactory.Plane(200f, 120f, 40, Color.White), new Vector3(0f, 0.05f, 90f));
+        GameObject sea = Solid("Sea", MeshFactory.Plane(600f, 400f, 60, Color.White), new Vector3(0f, 0.05f, 214f));
         sea.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(ShaderKind.Water, "Sea");
 
         var lineObject = new GameObject("Line");
