@@ -1,0 +1,152 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+
+namespace Game.Tests.Fishing;
+
+public sealed class FishingLineTests
+{
+    private sealed class Rope
+    {
+        public Transform From = null!, To = null!;
+        public FishingLine Line = null!;
+        public LineRenderer Renderer = null!;
+    }
+
+    private static Rope MakeRope(float restLength, Vector3 from, Vector3 to, int points = 28)
+    {
+        var rope = new Rope
+        {
+            From = new GameObject("Rope From").Transform,
+            To = new GameObject("Rope To").Transform,
+        };
+        rope.From.Position = from;
+        rope.To.Position = to;
+        var go = new GameObject("Rope");
+        go.SetActive(false);
+        rope.Renderer = go.AddComponent<LineRenderer>();
+        rope.Line = go.AddComponent<FishingLine>();
+        rope.Line.pointCount = points;
+        rope.Line.restLength = restLength;
+        rope.Line.from = rope.From;
+        rope.Line.to = rope.To;
+        go.SetActive(true);
+        return rope;
+    }
+
+    private static void AssertPinned(Rope rope)
+    {
+        ReadOnlySpan<Vector3> p = rope.Line.Points;
+        Assert.Equal(rope.From.Position, p[0]);
+        Assert.Equal(rope.To.Position, p[^1]);
+        Assert.Equal(rope.From.Position, rope.Renderer.GetPosition(0));
+        Assert.Equal(rope.To.Position, rope.Renderer.GetPosition(p.Length - 1));
+    }
+
+    [Fact]
+    public void ASlackRopeSagsWithEverySegmentAtItsRestLengthAndBothEndsPinned()
+    {
+        using var rig = new FishingRig();
+        Rope rope = MakeRope(6f, new Vector3(0f, 5f, 0f), new Vector3(4f, 5f, 0f));
+
+        rig.StepSeconds(4f);
+        for (int i = 0; i < 30; i++)
+        {
+            rope.From.Position += new Vector3(0f, 0f, 0.01f);
+            rope.To.Position += new Vector3(0f, 0.005f, 0f);
+            rig.Step();
+            AssertPinned(rope);
+        }
+
+        ReadOnlySpan<Vector3> p = rope.Line.Points;
+        float s = 6f / 27f;
+        for (int i = 0; i + 1 < p.Length; i++) Assert.Equal(s, Vector3.Distance(p[i], p[i + 1]), 2);
+        Assert.True(p[14].Y < 5f - 1f, $"the middle hangs at {p[14].Y}");
+        float ends = Vector3.Distance(rope.From.Position, rope.To.Position);
+        Assert.Equal(ends / 6f, rope.Line.Tension, 4);
+    }
+
+    [Fact]
+    public void AStretchedRopeRunsBetweenItsPinsAtFullTension()
+    {
+        using var rig = new FishingRig();
+        Rope rope = MakeRope(3f, new Vector3(0f, 5f, 0f), new Vector3(0f, 5f, 4f));
+
+        rig.Step(120);
+
+        AssertPinned(rope);
+        ReadOnlySpan<Vector3> p = rope.Line.Points;
+        for (int i = 1; i + 1 < p.Length; i++) Assert.True(p[i].Z > p[i - 1].Z, "the rope runs straight out");
+        Assert.Equal(1f, rope.Line.Tension);
+    }
+
+    [Fact]
+    public void StraightLaysItEvenlyEveryFrame()
+    {
+        using var rig = new FishingRig();
+        Rope rope = MakeRope(10f, new Vector3(0f, 2f, 0f), new Vector3(0f, 2f, 2.7f));
+        rope.Line.straight = true;
+
+        rig.Step(30);
+
+        ReadOnlySpan<Vector3> p = rope.Line.Points;
+        for (int i = 0; i < p.Length; i++)
+            Assert.True(Vector3.Distance(new Vector3(0f, 2f, 0.1f * i), p[i]) < 1e-4f);
+        Assert.Equal(1f, rope.Line.Tension);
+    }
+
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(-3, 4)]
+    [InlineData(12, 12)]
+    public void TooFewPointsBecomeFour(int asked, int points)
+    {
+        using var rig = new FishingRig();
+        Rope rope = MakeRope(2f, Vector3.Zero, Vector3.UnitZ, asked);
+        rig.Step();
+
+        Assert.Equal(points, rope.Line.Points.Length);
+        Assert.Equal(points, rope.Renderer.PositionCount);
+    }
+
+    [Fact]
+    public void AMissingEndHidesTheLineAndAFarJumpResetsIt()
+    {
+        using var rig = new FishingRig();
+        Rope rope = MakeRope(3f, new Vector3(0f, 5f, 0f), new Vector3(0f, 5f, 2f));
+        rig.Step(10);
+        Transform to = rope.To;
+
+        rope.Line.to = null;
+        rig.Step();
+        Assert.False(rope.Renderer.Enabled);
+
+        rope.Line.to = to;
+        rope.From.Position += new Vector3(50f, 0f, 0f);
+        to.Position += new Vector3(50f, 0f, 0f);
+        rig.Step();
+        Assert.True(rope.Renderer.Enabled);
+        ReadOnlySpan<Vector3> p = rope.Line.Points;
+        Assert.Equal(Vector3.Lerp(rope.From.Position, to.Position, 0.5f).X, p[13].X, 3);
+        AssertPinned(rope);
+    }
+
+    [Fact]
+    public void AtTimeScaleZeroThePointsCoastOnAndSlowBySixPercentAFrame()
+    {
+        using var rig = new FishingRig();
+        Rope rope = MakeRope(30f, new Vector3(0f, 5f, 0f), new Vector3(0.5f, 5f, 0f));
+        rope.Line.solverIterations = 0;
+        rig.Step(5);
+        Time.Scale = 0f;
+        rig.Step();
+        Vector3 before = rope.Line.Points[10];
+        rig.Step();
+        Vector3 moved = rope.Line.Points[10] - before;
+        rig.Step();
+        Vector3 next = rope.Line.Points[10] - before - moved;
+
+        Assert.True(moved.Length() > 0.001f);
+        Assert.True(Vector3.Distance(moved * 0.94f, next) < 1e-5f, $"{next} after {moved}");
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+
+namespace Game.Tests.Fishing;
+
+/// <summary>
+/// A headless runtime holding a small fishing rig: a sea at height 0, a camera 3 m up looking along +z,
+/// a rod built in code under it, the hook, the line, the input and the state machine.
+/// </summary>
+internal sealed class FishingRig : IDisposable
+{
+    private const string SceneName = "Fishing Rig";
+
+    public FishingRig(bool waves = false, float frameSeconds = 1f / 60f, Action<FishingRig>? configure = null)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(Folder, frameSeconds);
+        Rand.Seed(7);
+        Host.Runtime.Scenes.Register(SceneName, 40, () => Build(waves, configure));
+        Host.LoadScene(SceneName);
+    }
+
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public GameInput Input { get; private set; } = null!;
+    public WaterWaves Sea { get; private set; } = null!;
+    public Transform Aim { get; private set; } = null!;
+    public FishingRod Rod { get; private set; } = null!;
+    public FishingHook Hook { get; private set; } = null!;
+    public FishingLine Line { get; private set; } = null!;
+    public FishingController Controller { get; private set; } = null!;
+
+    public Vector3 Tip => Rod.Tip!.Position;
+
+    public float HookDistance => Vector3.Distance(Tip, Hook.Transform.Position);
+
+    public float HookDepth => Sea.SampleHeight(Hook.Transform.Position) - Hook.Transform.Position.Y;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds, at most <paramref name="maxFrames"/>; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Holds the cast for <paramref name="seconds"/>, then lets go.</summary>
+    public void ChargeAndRelease(float seconds)
+    {
+        Input.SetCast(true);
+        StepSeconds(seconds);
+        Input.SetCast(false);
+        Step();
+    }
+
+    /// <summary>Casts and waits until the hook has come to rest in the sea.</summary>
+    public void CastIntoSea(float power = 0.5f)
+    {
+        Step();
+        Controller.DebugCast(power);
+        Assert.True(StepUntil(() => Controller.Current == FishingController.State.Waiting), "the cast never came to rest");
+    }
+
+    private void Build(bool waves, Action<FishingRig>? configure)
+    {
+        var sea = new GameObject("Sea");
+        Sea = sea.AddComponent<WaterWaves>();
+        Sea.resolution = 4;
+        if (!waves) Sea.waves = [];
+
+        Input = new GameObject("Input").AddComponent<GameInput>();
+
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0f, 3f, 0f);
+        cam.AddComponent<Camera>();
+        Aim = cam.Transform;
+
+        var rodObject = new GameObject("Rod");
+        rodObject.Transform.SetParent(cam.Transform, false);
+        rodObject.Transform.LocalPosition = new Vector3(0.3f, -0.4f, 0.4f);
+        rodObject.Transform.LocalRotation = Rotation.Euler(-30f, 0f, 0f);
+        Rod = rodObject.AddComponent<FishingRod>();
+
+        Hook = new GameObject("Hook").AddComponent<FishingHook>();
+
+        var lineObject = new GameObject("Line");
+        lineObject.AddComponent<LineRenderer>();
+        Line = lineObject.AddComponent<FishingLine>();
+
+        Controller = new GameObject("Fishing").AddComponent<FishingController>();
+        Controller.rod = Rod;
+        Controller.hook = Hook;
+        Controller.line = Line;
+        configure?.Invoke(this);
+    }
+
+    public void Dispose()
+    {
+        Host.Runtime.Quit();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
