@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
 {
     ["frame-headless"] = FrameHeadlessBench.Run,
     ["profile-save"] = ProfileSaveBench.Run,
+    ["frame-window"] = FrameWindowBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out Action? run))
