@@ -30,10 +30,10 @@ public sealed class BeachIsland : Behaviour
     public float grassStartHeight = 1.7f;
 
     /// <summary>Vertex colour of the sand layer (the mesh carries its two layers as colours).</summary>
-    public Color sandColor = new(0.86f, 0.77f, 0.55f);
+    public Color sandColor = new(0.74f, 0.64f, 0.45f);
 
     /// <summary>Vertex colour of the grass layer.</summary>
-    public Color grassColor = new(0.36f, 0.58f, 0.24f);
+    public Color grassColor = new(0.3f, 0.48f, 0.2f);
 
     private float _ox, _oz, _oe;
     private Mesh? _mesh;

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+
+/// <summary>
+/// The gameplay scene's surroundings: sky and fog, the sea, the island and the game's sound. The
+/// sea's rest level is the world's y = 0; the island stands at the origin.
+/// </summary>
+public static class FishingSeaArea
+{
+    public const string SeaName = "Sea";
+    public const string IslandName = "Beach Island";
+    public const string AudioName = "Game Audio";
+
+    public static readonly Color HorizonColor = new(0.72f, 0.82f, 0.9f, 1f);
+
+    public static void Build()
+    {
+        BuildSky();
+        BuildSea();
+        BuildIsland();
+        BuildAudio();
+    }
+
+    private static void BuildSky()
+    {
+        RenderEnvironment env = Runtime.Current.Rendering.Environment;
+        env.SkyTopColor = new Color(0.2f, 0.42f, 0.8f, 1f);
+        env.SkyHorizonColor = HorizonColor;
+        env.SkyBottomColor = HorizonColor;
+        env.AmbientLight = new Color(0.4f, 0.44f, 0.5f, 1f);
+        env.Fog = true;
+        env.FogMode = FogMode.ExponentialSquared;
+        env.FogDensity = 0.011f;
+        env.FogColor = HorizonColor;
+    }
+
+    private static void BuildSea()
+    {
+        var sea = new GameObject(SeaName);
+        sea.Transform.Position = Vector3.Zero;
+        sea.AddComponent<MeshFilter>();
+        sea.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Water, "Sea");
+        sea.AddComponent<WaterWaves>();
+    }
+
+    private static void BuildIsland()
+    {
+        var island = new GameObject(IslandName);
+        island.Transform.Position = Vector3.Zero;
+        island.AddComponent<MeshFilter>();
+        island.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Island");
+        island.AddComponent<BeachIsland>();
+    }
+
+    private static void BuildAudio()
+    {
+        // The shipped table holds no clips or effects: every sound uses its built-in clip and visual.
+        var sounds = new GameSounds();
+        sounds.Sync();
+        new GameObject(AudioName).AddComponent<GameAudio>().sounds = sounds;
+    }
+}
