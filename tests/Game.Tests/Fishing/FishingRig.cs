@@ -12,12 +12,15 @@ internal sealed class FishingRig : IDisposable
 {
     private const string SceneName = "Fishing Rig";
 
-    public FishingRig(bool waves = false, float frameSeconds = 1f / 60f, Action<FishingRig>? configure = null)
+    /// <param name="sceneGear">Use the gameplay scene's gear (the rod model and the scene's tuning) in place of a rod built in code.</param>
+    /// <param name="manager">Add the game manager, which pushes its tuning into the gear.</param>
+    public FishingRig(bool waves = false, float frameSeconds = 1f / 60f, Action<FishingRig>? configure = null,
+        bool sceneGear = false, bool manager = false)
     {
         Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(Folder, frameSeconds);
         Rand.Seed(7);
-        Host.Runtime.Scenes.Register(SceneName, 40, () => Build(waves, configure));
+        Host.Runtime.Scenes.Register(SceneName, 40, () => Build(waves, configure, sceneGear, manager));
         Host.LoadScene(SceneName);
     }
 
@@ -69,8 +72,17 @@ internal sealed class FishingRig : IDisposable
         Assert.True(StepUntil(() => Controller.Current == FishingController.State.Waiting), "the cast never came to rest");
     }
 
-    private void Build(bool waves, Action<FishingRig>? configure)
+    public GameManager? Manager { get; private set; }
+
+    private void Build(bool waves, Action<FishingRig>? configure, bool sceneGear, bool manager)
     {
+        if (manager)
+        {
+            Manager = new GameObject("Game Manager").AddComponent<GameManager>();
+            Manager.loadOnStart = false;
+            Manager.autoSave = false;
+        }
+
         var sea = new GameObject("Sea");
         Sea = sea.AddComponent<WaterWaves>();
         Sea.resolution = 4;
@@ -82,6 +94,16 @@ internal sealed class FishingRig : IDisposable
         cam.Transform.Position = new Vector3(0f, 3f, 0f);
         cam.AddComponent<Camera>();
         Aim = cam.Transform;
+
+        if (sceneGear)
+        {
+            Controller = FishingGearArea.Build(cam.Transform)!;
+            Rod = Controller.rod!;
+            Hook = Controller.hook!;
+            Line = Controller.line!;
+            configure?.Invoke(this);
+            return;
+        }
 
         var rodObject = new GameObject("Rod");
         rodObject.Transform.SetParent(cam.Transform, false);

@@ -143,4 +143,17 @@ public sealed class FishingRodTests
         Assert.True(Rotation.Angle(expected, rod.Transform.Rotation) < 0.1f);
         Assert.Equal(swing, rod.SwingShown, 3);
     }
+
+    [Fact]
+    public void TheScenesRodModelIsCollectedWithItsGripKnobAndTip()
+    {
+        using var rig = new FishingRig(sceneGear: true);
+
+        Assert.Equal(10, rig.Rod.Joints.Count);
+        Assert.Equal("Tip", rig.Rod.Tip!.GameObject.Name);
+        Assert.NotNull(rig.Rod.Transform.FindDeep("Grip"));
+        Transform knob = rig.Rod.Transform.FindDeep("CrankKnob")!;
+        Assert.NotNull(knob.GameObject.GetComponentInParent<ReelCrank>());
+        Assert.Equal(1.85f, Vector3.Distance(rig.Rod.Joints[0].Position, rig.Rod.Tip.Position), 3);
+    }
 }

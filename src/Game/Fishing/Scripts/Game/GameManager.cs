@@ -102,6 +102,7 @@ public sealed class GameManager : Behaviour
     public bool savePosition = true;
 
     private PlayerStats? _stats;
+    private FishingController? _fishing;
 
     private bool _tutorialDone;
     private float _nextAutoSave;
@@ -201,6 +202,18 @@ public sealed class GameManager : Behaviour
             _stats.staminaDrainPerSecond = staminaDrainPerSecond;
             _stats.staminaRegenPerSecond = staminaRegenPerSecond;
             _stats.xpCurveBase = xpCurveBase;
+        }
+
+        if (_fishing.IsAlive())
+        {
+            _fishing!.chargeTime = castChargeTime;
+            _fishing.minCastSpeed = minCastSpeed;
+            _fishing.maxCastSpeed = maxCastSpeed;
+            _fishing.minBiteDelay = minBiteDelay;
+            _fishing.maxBiteDelay = maxBiteDelay;
+            _fishing.biteSwimDistance = biteSwimDistance;
+            _fishing.reelSpeed = reelSpeed;
+            _fishing.sinkAllowance = baitSinkAllowance;
         }
 
         if (!useSceneFog)
@@ -321,6 +334,7 @@ public sealed class GameManager : Behaviour
     private void FindReferences()
     {
         if (!_stats.IsAlive()) _stats = FindFirstObjectOfType<PlayerStats>();
+        if (!_fishing.IsAlive()) _fishing = FindFirstObjectOfType<FishingController>();
     }
 
     private static bool NearlyEqual(float a, float b)

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+
+/// <summary>
+/// The gameplay scene's fishing gear: the rod rig held by the player's camera (the rod model with its
+/// reel and crank, the state machine and the rod toggle), the hook with its bait, and the line.
+/// </summary>
+public static class FishingGearArea
+{
+    public const string RigName = "Fishing Rig";
+    public const string HookName = "Hook";
+    public const string LineName = "Fishing Line";
+
+    /// <summary>Where the rod sits in the holder's frame: low on the right, pointing up and a little inward.</summary>
+    public static readonly Vector3 RodOffset = new(0.24f, -0.3f, 0.42f);
+    public static readonly Vector3 RodEuler = new(-38f, -6f, 0f);
+
+    /// <summary>Builds the gear under <paramref name="holder"/>, or under the main camera; nothing without either.</summary>
+    public static FishingController? Build(Transform? holder = null)
+    {
+        holder ??= GameObject.FindWithTag(Camera.MainCameraTag)?.Transform;
+        if (holder is null) return null;
+
+        var gearMaterial = new Material(ShaderKind.Lit, "Fishing Gear");
+
+        var rig = new GameObject(RigName);
+        rig.Transform.SetParent(holder, false);
+        FishingController fishing = rig.AddComponent<FishingController>();
+        // The rod flexes a little as the cast is charged.
+        fishing.bendOnCastCharge = true;
+        fishing.aimSource = holder;
+
+        RodModel.Parts parts = RodModel.Build(rig.Transform, gearMaterial);
+        parts.Rod.Transform.SetLocalPositionAndRotation(RodOffset, Rotation.Euler(RodEuler));
+        FishingRod rod = parts.Rod.AddComponent<FishingRod>();
+        rod.rodMaterial = gearMaterial;
+        parts.Crank.GameObject.AddComponent<ReelCrank>().controller = fishing;
+
+        GameObject hookObject = HookModel.Build(gearMaterial);
+        FishingHook hook = hookObject.AddComponent<FishingHook>();
+        hookObject.Transform.Position = holder.TransformPoint(RodOffset);
+
+        var lineObject = new GameObject(LineName);
+        LineRenderer lr = lineObject.AddComponent<LineRenderer>();
+        lr.SharedMaterial = new Material(ShaderKind.Unlit, "Fishing Line");
+        lr.StartWidth = 0.006f;
+        lr.EndWidth = 0.004f;
+        lr.Color = new Color(0.93f, 0.95f, 0.9f);
+        FishingLine line = lineObject.AddComponent<FishingLine>();
+
+        fishing.rod = rod;
+        fishing.hook = hook;
+        fishing.line = line;
+        fishing.playerStats = EngineObject.FindFirstObjectOfType<PlayerStats>();
+
+        RodEquip equip = rig.AddComponent<RodEquip>();
+        equip.fishing = fishing;
+        equip.rod = rod;
+        equip.line = line;
+        equip.hook = hook;
+        equip.reel = parts.Reel;
+        return fishing;
+    }
+}
