@@ -10,7 +10,11 @@ public static class FishingSeaArea
 {
     public const string SeaName = "Sea";
     public const string IslandName = "Beach Island";
+    public const string SeaFloorName = "Sea Floor";
     public const string AudioName = "Game Audio";
+
+    /// <summary>Depth of the flat sea bed around the island; the island's slopes run down into it.</summary>
+    public const float SeaFloorDepth = 4f;
 
     public static readonly Color HorizonColor = new(0.72f, 0.82f, 0.9f, 1f);
 
@@ -42,6 +46,12 @@ public static class FishingSeaArea
         sea.AddComponent<MeshFilter>();
         sea.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Water, "Sea");
         sea.AddComponent<WaterWaves>();
+
+        // The water is see-through: a bed under all of it keeps the view below the surface even.
+        var floor = new GameObject(SeaFloorName);
+        floor.Transform.Position = new Vector3(0f, -SeaFloorDepth, 0f);
+        floor.AddComponent<MeshFilter>().Mesh = MeshFactory.Plane(400f, 400f, 8, BeachIsland.DefaultSandColor, SeaFloorName);
+        floor.AddComponent<MeshRenderer>();
     }
 
     private static void BuildIsland()

@@ -29,11 +29,14 @@ public sealed class BeachIsland : Behaviour
     /// <summary>Triangles whose average height reaches this are grass.</summary>
     public float grassStartHeight = 1.7f;
 
+    public static readonly Color DefaultSandColor = new(0.74f, 0.64f, 0.45f);
+    public static readonly Color DefaultGrassColor = new(0.3f, 0.48f, 0.2f);
+
     /// <summary>Vertex colour of the sand layer (the mesh carries its two layers as colours).</summary>
-    public Color sandColor = new(0.74f, 0.64f, 0.45f);
+    public Color sandColor = DefaultSandColor;
 
     /// <summary>Vertex colour of the grass layer.</summary>
-    public Color grassColor = new(0.3f, 0.48f, 0.2f);
+    public Color grassColor = DefaultGrassColor;
 
     private float _ox, _oz, _oe;
     private Mesh? _mesh;
