@@ -5,8 +5,12 @@ using Sfx = Fishing.GameAudio.Sfx;
 
 namespace Game.Tests.Audio;
 
-public sealed class GameSoundsTests
+public sealed class GameSoundsTests : IDisposable
 {
+    private readonly Game.Tests.Sea.SceneHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private static AudioClip Clip(string name) => AudioClip.Create(name, new float[8], 1, 44100);
 
     [Fact]
