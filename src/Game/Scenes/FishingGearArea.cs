@@ -13,8 +13,8 @@ public static class FishingGearArea
     public const string LineName = "Fishing Line";
 
     /// <summary>Where the rod sits in the holder's frame: low on the right, pointing up and a little inward.</summary>
-    public static readonly Vector3 RodOffset = new(0.24f, -0.3f, 0.42f);
-    public static readonly Vector3 RodEuler = new(-38f, -6f, 0f);
+    public static readonly Vector3 RodOffset = new(0.2f, -0.21f, 0.5f);
+    public static readonly Vector3 RodEuler = new(-24f, -9f, 0f);
 
     /// <summary>Builds the gear under <paramref name="holder"/>, or under the main camera; nothing without either.</summary>
     public static FishingController? Build(Transform? holder = null)
