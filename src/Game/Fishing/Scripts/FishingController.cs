@@ -72,6 +72,7 @@ public sealed class FishingController : Behaviour
     private string _banner = "";
     private float _throwAt = -99f;
     private float _throwFrom;
+    private float _reelClickAt;
     private bool _reelTurning;
 
     public State Current { get; private set; } = State.Idle;
@@ -154,6 +155,7 @@ public sealed class FishingController : Behaviour
             case State.Bite: TickBite(); break;
             case State.Reeling: TickReeling(dt); break;
         }
+        GameAudio.Loop(GameAudio.Sfx.ReelSpin, _reelTurning);
         _reelTurning = false;
         DriveLine(dt);
         DriveRod();
@@ -243,6 +245,12 @@ public sealed class FishingController : Behaviour
         {
             _lineOut = MathF.Max(minLineLength, _lineOut - reelSpeed * dt);
             if (dt > 0f) _reelTurning = true;
+            _reelClickAt -= reelSpeed * dt;
+            if (_reelClickAt <= 0f)
+            {
+                _reelClickAt = reelClickSpacing;
+                GameAudio.Play(GameAudio.Sfx.ReelClick, 0.3f, Rand.Range(0.92f, 1.12f));
+            }
         }
         else if (_hooked)
         {
@@ -279,6 +287,7 @@ public sealed class FishingController : Behaviour
     {
         _lineOut = caughtHangLength;
         _banner = _hookedName + " caught!  " + (GameInput.KeyboardHints ? "[F] to release" : "Tap UNHOOK to release");
+        GameAudio.Play(GameAudio.Sfx.Catch, 0.8f, 1f);
         _hooked = false;
         Current = State.Caught;
     }
@@ -333,9 +342,9 @@ public sealed class FishingController : Behaviour
         return dir * (minCastSpeed + (maxCastSpeed - minCastSpeed) * charge);
     }
 
-    private void Throw(float charge, bool swing)
+    private void Throw(float charge, bool withSwingAndSound)
     {
-        if (swing)
+        if (withSwingAndSound)
         {
             _throwFrom = charge;
             _throwAt = Time.Elapsed;
@@ -350,6 +359,7 @@ public sealed class FishingController : Behaviour
             line!.restLength = 1f;
             line.ResetRope();
         }
+        if (withSwingAndSound) GameAudio.Play(GameAudio.Sfx.CastWhoosh, 0.4f + 0.5f * charge, Rand.Range(0.95f, 1.1f));
         Current = State.Casting;
         _charge = 0f;
     }

@@ -160,6 +160,7 @@ public sealed class FishingHook : Behaviour
             _velocity *= 1f - entrySpeedLoss;
             if (_velocity.Y > 0f) _velocity.Y = 0f;
             Current = State.Submerged;
+            Splash();
             return;
         }
         Transform.Position = next;
@@ -253,6 +254,13 @@ public sealed class FishingHook : Behaviour
         Vector3 next = a + dir * heldHangDistance;
         _velocity = (next - old) / h;
         Transform.Position = next;
+    }
+
+    private void Splash()
+    {
+        Vector3 p = Transform.Position;
+        float strength = MathF.Min(1f, MathF.Abs(_velocity.Y) / 12f);
+        GameAudio.PlayAt(GameAudio.Sfx.Splash, new Vector3(p.X, SurfaceAt(p), p.Z), 0.35f + 0.5f * strength, Rand.Range(0.9f, 1.15f));
     }
 
     private bool SolidBetween(Vector3 from, Vector3 to, out Vector3 point, out Vector3 normal)

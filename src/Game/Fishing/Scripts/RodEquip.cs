@@ -40,6 +40,7 @@ public sealed class RodEquip : Behaviour
         if (hook.IsAlive()) hook!.GameObject.SetActive(equipped);
         if (reel.IsAlive()) reel!.GameObject.SetActive(equipped);
         if (fishing.IsAlive()) fishing!.Enabled = equipped;
+        if (playSound) GameAudio.Play(GameAudio.Sfx.UiClick, 0.45f, 1f);
     }
 
     private void Resolve()
