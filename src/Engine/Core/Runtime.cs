@@ -55,6 +55,9 @@ public sealed class Runtime
     /// <summary>What the backend draws: renderers, cameras, lights, fog and sky.</summary>
     public RenderRegistry Rendering { get; } = new();
 
+    /// <summary>The 2D user interface: canvases, pointer routing and the per-frame draw list.</summary>
+    public UiSystem Ui { get; } = new();
+
     /// <summary>The software mixer every audio source plays through; the backend pulls its output.</summary>
     public AudioMixerEngine Audio { get; } = new();
 
