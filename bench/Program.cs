@@ -4,6 +4,7 @@ using Reelhaven.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
 {
     ["frame-headless"] = FrameHeadlessBench.Run,
+    ["audio-mix"] = AudioMixBench.Run,
     ["profile-save"] = ProfileSaveBench.Run,
     ["frame-window"] = FrameWindowBench.Run,
 };

@@ -61,6 +61,9 @@ public sealed class Runtime
     /// <summary>The software mixer every audio source plays through; the backend pulls its output.</summary>
     public AudioMixerEngine Audio { get; } = new();
 
+    /// <summary>Enabled particle renderers, for the backend to draw.</summary>
+    public RenderList<ParticleSystemRenderer> Particles { get; } = new();
+
     /// <summary>The managed heap, for the game's memory settings.</summary>
     public IManagedHeap Heap { get; set; }
 
