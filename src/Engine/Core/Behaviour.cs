@@ -50,6 +50,12 @@ public abstract class Behaviour : Component
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void FixedUpdate() { }
+    /// <summary>A collider entered a trigger this object takes part in (physics step).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Each physics step while the contact with a trigger lasts.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>The contact ended, also because one side was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnDisable() { }

@@ -30,6 +30,8 @@ public sealed class Runtime
         Prefs = new Preferences(Path.Combine(DataFolder, Preferences.FileName), Log);
         Heap = new ManagedHeap();
         Platform = new PlatformInfo(DataFolder, Log);
+        Physics = new PhysicsWorld(this);
+        AddFixedStepSystem(Physics);
         Rand.Seed(options.Seed ?? (int)(Clock.UtcNow.Ticks & 0x7fffffff));
         _lastReal = Clock.RealSeconds;
     }
@@ -51,6 +53,9 @@ public sealed class Runtime
     public DelayedCallScheduler DelayedCalls { get; }
     public Preferences Prefs { get; }
     public PlatformInfo Platform { get; }
+
+    /// <summary>Rigid bodies, colliders, joints, character controllers and the scene queries.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>What the backend draws: renderers, cameras, lights, fog and sky.</summary>
     public RenderRegistry Rendering { get; } = new();

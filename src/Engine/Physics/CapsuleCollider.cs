@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Reelhaven.Engine;
+
+/// <summary>
+/// A capsule along local axis <see cref="Direction"/> (0 x, 1 y, 2 z): <see cref="Height"/> end to end
+/// including the caps, <see cref="Radius"/> around the axis, centred on <see cref="Center"/>.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = MathF.Abs(value); ShapeChanged(); }
+    }
+
+    /// <summary>End-to-end length; below twice the radius the capsule is a sphere.</summary>
+    public float Height
+    {
+        get => _height;
+        set { _height = MathF.Abs(value); ShapeChanged(); }
+    }
+
+    /// <summary>Local axis of the capsule: 0 x, 1 y, 2 z.</summary>
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if ((uint)value > 2) throw new ArgumentOutOfRangeException(nameof(value), "capsule direction is 0 (x), 1 (y) or 2 (z)");
+            _direction = value;
+            ShapeChanged();
+        }
+    }
+
+    private Vector3 Axis => _direction == 0 ? Vector3.UnitX : _direction == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    private void Scaled(Vector3 scale, out float radius, out float halfSegment)
+    {
+        Vector3 s = Vector3.Abs(scale);
+        float axisScale = _direction == 0 ? s.X : _direction == 1 ? s.Y : s.Z;
+        float radial = _direction == 0 ? MathF.Max(s.Y, s.Z) : _direction == 1 ? MathF.Max(s.X, s.Z) : MathF.Max(s.X, s.Y);
+        radius = _radius * radial;
+        halfSegment = MathF.Max(0f, _height * axisScale * 0.5f - radius);
+    }
+
+    internal override void BuildGeom(Vector3 position, Quaternion rotation, Vector3 scale, out ShapeGeom geom)
+    {
+        Scaled(scale, out float radius, out float half);
+        Vector3 centre = position + Vector3.Transform(_center * scale, rotation);
+        Vector3 axis = Vector3.Transform(Axis, rotation) * half;
+        geom = ShapeGeom.Capsule(centre - axis, centre + axis, radius);
+    }
+
+    internal override RigidBodyShape[]? CreateBodyShapes(Vector3 scale, Vector3 relativePosition, Quaternion relativeRotation)
+    {
+        Scaled(scale, out float radius, out float half);
+        // The library's capsule runs along y: turn y onto the chosen axis.
+        Quaternion toAxis = _direction == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f)
+            : _direction == 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) : Quaternion.Identity;
+        JVector offset = relativePosition + Vector3.Transform(_center * scale, relativeRotation);
+        var shape = new CapsuleShape(MathF.Max(radius, 1e-4f), 2f * half);
+        return [new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(relativeRotation * toAxis))];
+    }
+}
