@@ -60,6 +60,7 @@ public static class FishingSeaArea
         island.Transform.Position = Vector3.Zero;
         island.AddComponent<MeshFilter>();
         island.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Island");
+        island.AddComponent<MeshCollider>();
         island.AddComponent<BeachIsland>();
     }
 

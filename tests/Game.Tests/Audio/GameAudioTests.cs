@@ -142,6 +142,29 @@ public sealed class GameAudioTests : IDisposable
         Assert.False(template.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(new float[0], GameAudio.DefaultEffectLifetime)]
+    [InlineData(new[] { 1f, 0.2f, 0.5f }, 1.7f)]
+    [InlineData(new[] { 1f, 0f, 0.5f, 2f, 0.5f, 1.5f }, 4f)]
+    [InlineData(new[] { 0.1f, 0f, 0.1f }, 0.5f)]
+    [InlineData(new[] { 8f, 1f, 5f }, 10f)]
+    [InlineData(new[] { 0f, 0f, 0f }, GameAudio.DefaultEffectLifetime)]
+    public void AnEffectLivesAsLongAsItsLongestParticleSystem(float[] systems, float lifetime)
+    {
+        // Each triple: duration, greatest start delay, greatest start lifetime; the second system sits on a child.
+        var fx = new GameObject("fx");
+        for (int i = 0; i < systems.Length; i += 3)
+        {
+            GameObject holder = i == 0 ? fx : new GameObject("child");
+            if (i > 0) holder.Transform.SetParent(fx.Transform);
+            ParticleSystem ps = holder.AddComponent<ParticleSystem>();
+            ps.Duration = systems[i];
+            ps.StartDelay = new FloatRange(0f, systems[i + 1]);
+            ps.StartLifetime = new FloatRange(systems[i + 2] / 2f, systems[i + 2]);
+        }
+        Assert.Equal(lifetime, GameAudio.EffectLifetime(fx), 4);
+    }
+
     [Fact]
     public void BedsCrossFadeWhenTheHeadGoesUnderTheSurface()
     {

@@ -16,6 +16,7 @@ public sealed class BeachIslandTests : IDisposable
         go.Transform.Position = position;
         go.AddComponent<MeshFilter>();
         go.AddComponent<MeshRenderer>();
+        go.AddComponent<MeshCollider>();
         BeachIsland island = go.AddComponent<BeachIsland>();
         if (tune is not null)
         {
@@ -44,6 +45,24 @@ public sealed class BeachIslandTests : IDisposable
         }
         // Normals face up on terrain with no overhangs.
         Assert.All(mesh.NormalData.ToArray(), n => Assert.True(n.Y > 0f));
+    }
+
+    [Fact]
+    public void ARayDownHitsTheColliderWhereTheHeightFunctionSays()
+    {
+        BeachIsland island = NewIsland(new Vector3(-3f, 0.5f, 8f));
+        Assert.Same(island.Mesh, island.GetComponent<MeshCollider>()!.SharedMesh);
+        _host.Step();
+        // Vertices, cell middles and the sunken grid edge.
+        foreach ((float x, float z) in new[] { (-3f, 8f), (0.1f, 2.3f), (-14.7f, 19.2f), (10.05f, -4.4f), (-29.5f, 8.2f), (20f, 30f) })
+        {
+            var top = new Vector3(x, 30f, z);
+            Assert.True(Physics.Raycast(top, -Vector3.UnitY, out RaycastHit hit, 100f), $"no hit at ({x}, {z})");
+            Assert.Same(island.GetComponent<MeshCollider>(), hit.Collider);
+            // Between vertices the mesh is flat per triangle, the function curved: a few centimetres apart.
+            Assert.Equal(island.SampleHeight(top), hit.Point.Y, 1);
+            Assert.True(hit.Normal.Y > 0f);
+        }
     }
 
     [Fact]
@@ -93,9 +112,12 @@ public sealed class BeachIslandTests : IDisposable
     {
         var go = new GameObject("Island");
         var own = new Mesh("Authored");
+        var other = new Mesh("Collision");
         go.AddComponent<MeshFilter>().Mesh = own;
+        go.AddComponent<MeshCollider>().SharedMesh = other;
         BeachIsland island = go.AddComponent<BeachIsland>();
         Assert.Same(own, go.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Same(other, go.GetComponent<MeshCollider>()!.SharedMesh);
         Assert.Null(island.Mesh);
 
         BeachIsland built = NewIsland(Vector3.Zero);

@@ -132,6 +132,8 @@ public sealed class BeachIsland : Behaviour
 
         MeshFilter? filter = GetComponent<MeshFilter>();
         if (filter is not null) filter.Mesh = _mesh;
+        MeshCollider? collider = GetComponent<MeshCollider>();
+        if (collider is not null) collider.SharedMesh = _mesh;
 
         void AddTriangle(int a, int b, int c)
         {

@@ -62,7 +62,7 @@ public sealed class GameAudio : Behaviour
     /// <summary>Loop fade speed, volume per real second.</summary>
     public const float LoopFadeRate = 8f;
 
-    /// <summary>Effect copies live this long when they hold no particle systems.</summary>
+    /// <summary>Effect copies live this long when their particle systems give no lifetime.</summary>
     public const float DefaultEffectLifetime = 4f;
 
     /// <summary>The live instance, or null.</summary>
@@ -219,8 +219,20 @@ public sealed class GameAudio : Behaviour
         _lastEffect[sfx] = now;
         GameObject copy = Instantiate(effect!, where, effect!.Transform.Rotation);
         copy.SetActive(true);
-        Destroy(copy, DefaultEffectLifetime);
+        Destroy(copy, EffectLifetime(copy));
         return true;
+    }
+
+    /// <summary>
+    /// How long an effect copy lives: its longest particle system's duration, start delay and start
+    /// lifetime, held to 0.5..10 s; <see cref="DefaultEffectLifetime"/> without particle systems.
+    /// </summary>
+    internal static float EffectLifetime(GameObject effect)
+    {
+        float longest = 0f;
+        foreach (ParticleSystem ps in effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            longest = MathF.Max(longest, ps.Duration + ps.StartDelay.Largest + ps.StartLifetime.Largest);
+        return longest > 0f ? Mathx.Clamp(longest, 0.5f, 10f) : DefaultEffectLifetime;
     }
 
     private void SetLoop(Sfx sfx, bool on)
