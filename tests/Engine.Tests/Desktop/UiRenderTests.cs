@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using Reelhaven.Engine.Desktop;
+using RlColor = Raylib_cs.Color;
+
+namespace Reelhaven.Engine.Tests.Desktop;
+
+/// <summary>Draws a sample canvas through the real window and checks the screenshot against the element rectangles.</summary>
+public sealed class UiRenderTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("reelhaven-ui-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static RectTransform Element(Component parent, string name, Vector2 min, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = min;
+        return rt;
+    }
+
+    [DisplayFact]
+    public void Text_a_partly_filled_bar_and_a_button_land_where_their_rectangles_say()
+    {
+        var host = new HeadlessHost(Path.Combine(_dir, "data"));
+        Runtime rt = host.Runtime;
+        var canvasGo = new GameObject("Canvas");
+        Canvas canvas = canvasGo.AddComponent<Canvas>();
+        CanvasScaler scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(640f, 360f);
+        UiImage back = Element(canvas, "back", new Vector2(40f, 40f), new Vector2(200f, 30f)).GameObject.AddComponent<UiImage>();
+        back.Color = new Color(0.2f, 0.2f, 0.2f);
+        UiImage fill = Element(canvas, "fill", new Vector2(40f, 40f), new Vector2(200f, 30f)).GameObject.AddComponent<UiImage>();
+        fill.Color = Color.Red;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.4f;
+        RectTransform buttonRect = Element(canvas, "button", new Vector2(400f, 200f), new Vector2(160f, 60f));
+        buttonRect.GameObject.AddComponent<UiImage>().Color = Color.Green;
+        buttonRect.GameObject.AddComponent<Button>();
+        Text label = Element(canvas, "label", new Vector2(40f, 250f), new Vector2(300f, 60f)).GameObject.AddComponent<Text>();
+        label.Value = "Reelhaven";
+        label.FontSize = 40f;
+        label.Color = Color.White;
+
+        string shot = Path.Combine(_dir, "ui.png");
+        using (var window = new DesktopHost(rt, new DesktopOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
+        using (var ui = new UiRenderer(rt))
+        {
+            window.DrawOverlay = ui.Draw;
+            Assert.True(window.RunFrames(3, shot));
+            Assert.Equal(1f, canvas.ScaleFactor);
+        }
+
+        Image image = Raylib.LoadImage(shot);
+        try
+        {
+            RlColor At(float x, float y) => Raylib.GetImageColor(image, (int)x, image.Height - 1 - (int)y);
+            bool IsRed(RlColor c) => c.R > 200 && c.G < 60 && c.B < 60;
+            bool IsGreen(RlColor c) => c.G > 200 && c.R < 60 && c.B < 60;
+            bool IsGrey(RlColor c) => Math.Abs(c.R - 51) < 8 && Math.Abs(c.G - 51) < 8 && Math.Abs(c.B - 51) < 8;
+            bool IsBright(RlColor c) => c.R > 180 && c.G > 180 && c.B > 180;
+
+            // Bar: red over the first 40 % (x 40..120), the grey back after it, nothing outside.
+            Assert.True(IsRed(At(42f, 55f)) && IsRed(At(117f, 55f)), "fill missing");
+            Assert.True(IsGrey(At(124f, 55f)) && IsGrey(At(236f, 55f)), "back missing past the fill");
+            Assert.False(IsRed(At(42f, 74f)) || IsRed(At(42f, 36f)), "fill outside its rectangle");
+            // Button: green inside, background just outside.
+            Assert.True(IsGreen(At(402f, 202f)) && IsGreen(At(557f, 257f)), "button missing");
+            Assert.False(IsGreen(At(397f, 230f)) || IsGreen(At(563f, 230f)) || IsGreen(At(480f, 263f)));
+            // Text: bright pixels in its line box (top 40 px of its rectangle), none above or below it.
+            int inside = 0, outside = 0;
+            for (int y = 230; y < 330; y++)
+            for (int x = 30; x < 360; x++)
+            {
+                if (!IsBright(At(x, y))) continue;
+                bool inBox = x >= 40 && x < 340 && y >= 270 && y < 310;
+                if (inBox) inside++; else outside++;
+            }
+            Assert.True(inside > 300, $"only {inside} text pixels");
+            Assert.Equal(0, outside);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
