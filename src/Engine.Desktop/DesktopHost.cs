@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
             if (!AudioAvailable) runtime.Log.Warning("No sound device: the game runs silent.");
         }
         Renderer = new SceneRenderer();
+        Audio = new AudioOutput(runtime, AudioAvailable);
         runtime.Platform.QuitRequested += () => _quitRequested = true;
         UpdateScreenSize();
         _draw = DrawFrame;
@@ -48,6 +49,9 @@ public sealed class DesktopHost : IDisposable
     public Runtime Runtime { get; }
 
     public SceneRenderer Renderer { get; }
+
+    /// <summary>Streams the runtime's mix to the sound device (silent when there is none).</summary>
+    public AudioOutput Audio { get; }
 
     /// <summary>Whether a sound device opened.</summary>
     public bool AudioAvailable { get; }
@@ -104,6 +108,7 @@ public sealed class DesktopHost : IDisposable
         TrackFocus();
         Raylib.BeginDrawing();
         Runtime.RunFrame(_draw);
+        Audio.Pump();
         bool ok = true;
         if (_screenshotPath is { } path)
         {
@@ -193,6 +198,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         Runtime.Quit();
         Renderer.Dispose();
+        Audio.Dispose();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }

@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _whiteTexture;
     private readonly Material _fallback = new(ShaderKind.Lit, "Default");
     private readonly GpuMeshCache _meshes = new();
+    private readonly ParticleRenderer _particles = new();
     private readonly GpuTextureCache _textures = new();
     private readonly List<Camera> _cameras = new(8);
     private readonly List<MeshRenderer> _waterQueue = new(16);
@@ -84,6 +85,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.IsDestroyed) continue;
             Clear(cam, reg.Environment, width, height);
             Draw3D(cam, reg, width / (float)Math.Max(height, 1));
+            _particles.Draw(runtime.Particles, cam, width / (float)Math.Max(height, 1));
         }
         _meshes.EndFrame();
     }
@@ -296,6 +298,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _particles.Dispose();
         _textures.Dispose();
         _lit.Dispose();
         _water.Dispose();
