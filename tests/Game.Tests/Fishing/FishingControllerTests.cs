@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fishing;
+using Reelhaven.Engine;
 using static Fishing.FishingController;
 
 namespace Game.Tests.Fishing;
@@ -23,10 +24,13 @@ public sealed class FishingControllerTests
                 rig.CastIntoSea();
                 break;
             case Start.WaitingGrounded:
-                rig.Controller.DebugCast(0.5f);
-                rig.Hook.Current = FishingHook.State.Grounded;
-                rig.Hook.Enabled = false;
-                rig.Step();
+                // A deck in front of the rod catches the cast.
+                var deck = new GameObject("Deck");
+                deck.Transform.Position = new Vector3(0f, 1f, 15f);
+                deck.AddComponent<BoxCollider>().Size = new Vector3(30f, 0.4f, 30f);
+                rig.Controller.DebugCast(0.3f);
+                Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Waiting, 600));
+                Assert.Equal(FishingHook.State.Grounded, rig.Hook.Current);
                 break;
             case Start.Bite:
                 rig.CastIntoSea();

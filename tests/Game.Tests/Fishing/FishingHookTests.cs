@@ -183,4 +183,46 @@ public sealed class FishingHookTests
         Assert.Equal(tip.Position - new Vector3(0f, 0.26f, 0f), hook.Transform.Position);
         Assert.Equal(Vector3.Zero, hook.Velocity);
     }
+
+    private static BoxCollider Box(Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject("Solid Box");
+        go.Transform.Position = centre;
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    [Fact]
+    public void ACastIntoAWallStopsJustInFrontOfItGrounded()
+    {
+        using var rig = new FishingRig();
+        Box(new Vector3(0f, 5f, 10.5f), new Vector3(10f, 10f, 1f));
+        FishingHook hook = LooseHook(new Vector3(0f, 5f, 0f), HookState.Flying, new Vector3(0f, 0f, 25f), frameDriven: true);
+
+        Assert.True(rig.StepUntil(() => hook.Current != HookState.Flying, 120));
+
+        Assert.Equal(HookState.Grounded, hook.Current);
+        Assert.Equal(10f - 0.03f, hook.Transform.Position.Z, 3);
+        Assert.Equal(Vector3.Zero, hook.Velocity);
+    }
+
+    [Theory]
+    [InlineData(1.5f, HookState.Flying)]
+    [InlineData(-0.5f, HookState.Grounded)]
+    public void AGroundedHookFallsAgainWhenItsSupportGoesOnlyAboveTheWater(float height, HookState after)
+    {
+        using var rig = new FishingRig();
+        BoxCollider deck = Box(new Vector3(0f, height - 0.25f, 5f), new Vector3(4f, 0.5f, 4f));
+        FishingHook hook = LooseHook(new Vector3(0f, height + 0.02f, 5f), HookState.Flying, new Vector3(0f, -3f, 0f), frameDriven: true);
+        Assert.True(rig.StepUntil(() => hook.Current == HookState.Grounded, 120));
+        rig.Step(30);
+        Assert.Equal(HookState.Grounded, hook.Current);
+        Assert.Equal(height + 0.03f, hook.Transform.Position.Y, 3);
+
+        EngineObject.Destroy(deck.GameObject);
+        rig.Step(2);
+
+        Assert.Equal(after, hook.Current);
+    }
 }

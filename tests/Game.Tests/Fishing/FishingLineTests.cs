@@ -149,4 +149,35 @@ public sealed class FishingLineTests
         Assert.True(moved.Length() > 0.001f);
         Assert.True(Vector3.Distance(moved * 0.94f, next) < 1e-5f, $"{next} after {moved}");
     }
+
+    [Fact]
+    public void TheLineDrapesOverASolidButNotThroughThePlayersBody()
+    {
+        using var rig = new FishingRig();
+        var rock = new GameObject("Rock");
+        rock.Transform.Position = new Vector3(0f, 4f, 2f);
+        rock.Transform.Rotation = Rotation.Euler(0f, 25f, 0f);
+        rock.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 1f);
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(0f, 4f, 6f);
+        body.AddComponent<CharacterController>();
+        Rope rope = MakeRope(11f, new Vector3(0f, 5f, 0f), new Vector3(0f, 5f, 8f));
+
+        rig.StepSeconds(4f);
+
+        AssertPinned(rope);
+        ReadOnlySpan<Vector3> p = rope.Line.Points;
+        bool restsOnRock = false, sagsThroughBody = false;
+        BoxCollider box = rock.GetComponent<BoxCollider>()!;
+        for (int i = 1; i + 1 < p.Length; i++)
+        {
+            Vector3 onRock = box.ClosestPoint(p[i]);
+            float gap = Vector3.Distance(onRock, p[i]);
+            Assert.True(gap > 0.015f, $"point {i} at {p[i]} is {gap} m from the rock");
+            if (gap < 0.05f) restsOnRock = true;
+            if (MathF.Abs(p[i].Z - 6f) < 0.3f && p[i].Y < 4.6f) sagsThroughBody = true;
+        }
+        Assert.True(restsOnRock, "the rope lies on the rock");
+        Assert.True(sagsThroughBody, "the player's body does not hold the rope up");
+    }
 }

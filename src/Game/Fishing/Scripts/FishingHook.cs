@@ -265,8 +265,9 @@ public sealed class FishingHook : Behaviour
 
     private bool SolidBetween(Vector3 from, Vector3 to, out Vector3 point, out Vector3 normal)
     {
-        point = default;
-        normal = default;
-        return false;
+        bool hit = Physics.Linecast(from, to, out RaycastHit h, solidMask, QueryTriggers.Ignore);
+        point = h.Point;
+        normal = h.Normal;
+        return hit;
     }
 }

@@ -40,6 +40,8 @@ public sealed class FishingLine : Behaviour
     private Vector3[] _safe = [];
     private bool _initialised;
     private Vector3 _lastFrom, _lastTo;
+    private readonly Collider[] _overlaps = new Collider[8];
+    private SphereCollider? _probe;
 
     /// <summary>End-to-end distance over the rest length, 0..1; 1 while drawn straight.</summary>
     public float Tension { get; private set; }
@@ -52,7 +54,17 @@ public sealed class FishingLine : Behaviour
         _lr = GetComponent<LineRenderer>();
         if (_lr is not null) _lr.UseWorldSpace = true;
         Allocate();
+
+        // The probe only measures penetration; kept disabled so no scene query (the aim ray) can hit it.
+        var probe = new GameObject(ProbeName);
+        probe.Transform.SetParent(Transform, false);
+        _probe = probe.AddComponent<SphereCollider>();
+        _probe.IsTrigger = true;
+        _probe.Radius = lineRadius;
+        _probe.Enabled = false;
     }
+
+    public const string ProbeName = "LineCollisionProbe";
 
     private void Allocate()
     {
@@ -171,6 +183,47 @@ public sealed class FishingLine : Behaviour
 
     private void Collide()
     {
+        int last = _cur.Length - 1;
+        if (last < 2) return;
+        for (int i = 1; i < last; i++)
+        {
+            Vector3 m = _cur[i] - _safe[i];
+            float len = m.Length();
+            if (len > 0.0001f
+                && Physics.SphereCast(_safe[i], lineRadius, m / len, out RaycastHit hit, len, collisionMask, QueryTriggers.Ignore)
+                && hit.Collider.IsAlive() && hit.Collider is not CharacterController)
+            {
+                Vector3 n = hit.Normal;
+                _cur[i] = hit.Point + n * (lineRadius + 0.004f);
+                Vector3 reflected = m - 2f * Vector3.Dot(m, n) * n;
+                _prev[i] = _cur[i] - bounce * reflected;
+                _safe[i] = _cur[i];
+                continue;
+            }
+            if (PushOut(i)) continue;
+            _safe[i] = _cur[i];
+        }
+    }
+
+    // Moves a point out of every solid it sits in; true when one did.
+    private bool PushOut(int i)
+    {
+        if (_probe is null) return false;
+        _probe.Radius = lineRadius;
+        int count = Physics.OverlapSphereNonAlloc(_cur[i], lineRadius, _overlaps, collisionMask, QueryTriggers.Ignore);
+        bool pushed = false;
+        for (int k = 0; k < count; k++)
+        {
+            Collider c = _overlaps[k];
+            if (!c.IsAlive() || c is CharacterController) continue;
+            if (!Physics.ComputePenetration(_probe, _cur[i], Quaternion.Identity, c, c.Transform.Position, c.Transform.Rotation,
+                    out Vector3 dir, out float dist)) continue;
+            _cur[i] += dir * (dist + 0.004f);
+            _prev[i] = _cur[i];
+            pushed = true;
+        }
+        Array.Clear(_overlaps, 0, count);
+        return pushed;
     }
 
     private void Draw()
