@@ -258,6 +258,7 @@ public sealed class FishingHook : Behaviour
 
     private void Splash()
     {
+        GetComponentInChildren<ParticleSystem>()?.Play();
         Vector3 p = Transform.Position;
         float strength = MathF.Min(1f, MathF.Abs(_velocity.Y) / 12f);
         GameAudio.PlayAt(GameAudio.Sfx.Splash, new Vector3(p.X, SurfaceAt(p), p.Z), 0.35f + 0.5f * strength, Rand.Range(0.9f, 1.15f));
