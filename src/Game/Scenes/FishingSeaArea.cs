@@ -50,7 +50,7 @@ public static class FishingSeaArea
         // The water is see-through: a bed under all of it keeps the view below the surface even.
         var floor = new GameObject(SeaFloorName);
         floor.Transform.Position = new Vector3(0f, -SeaFloorDepth, 0f);
-        floor.AddComponent<MeshFilter>().Mesh = MeshFactory.Plane(400f, 400f, 8, BeachIsland.DefaultSandColor, SeaFloorName);
+        floor.AddComponent<MeshFilter>().Mesh = MeshFactory.Plane(400f, 400f, 8, (BeachIsland.DefaultSandColor * 0.78f).WithAlpha(1f), SeaFloorName);
         floor.AddComponent<MeshRenderer>();
     }
 

@@ -90,9 +90,13 @@ public sealed class BeachIslandTests : IDisposable
             float average = (v[t[3 * tri]].Y + v[t[3 * tri + 1]].Y + v[t[3 * tri + 2]].Y) / 3f;
             Assert.Equal(tri >= sand, average >= island.grassStartHeight);
         }
-        // The layers show as colours: the summit is grass, the sea floor at the corner sand.
+        // The layers show as colours: the summit is grass, the dry beach sand, the sea floor wet sand.
         AssertClose(island.grassColor, mesh.ColorData[55 * 111 + 55]);
-        AssertClose(island.sandColor, mesh.ColorData[0]);
+        int beach = 0;
+        while (v[beach].Y is < 0.7f or > 1.2f) beach++;
+        AssertClose(island.sandColor, mesh.ColorData[beach]);
+        Color wet = island.sandColor * 0.78f;
+        AssertClose(wet with { A = 1f }, mesh.ColorData[0]);
     }
 
     [Fact]

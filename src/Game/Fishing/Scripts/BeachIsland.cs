@@ -32,7 +32,7 @@ public sealed class BeachIsland : Behaviour
     public static readonly Color DefaultSandColor = new(0.74f, 0.64f, 0.45f);
     public static readonly Color DefaultGrassColor = new(0.3f, 0.48f, 0.2f);
 
-    /// <summary>Vertex colour of the sand layer (the mesh carries its two layers as colours).</summary>
+    /// <summary>Vertex colour of the dry sand layer (the mesh carries its two layers as colours).</summary>
     public Color sandColor = DefaultSandColor;
 
     /// <summary>Vertex colour of the grass layer.</summary>
@@ -120,7 +120,12 @@ public sealed class BeachIsland : Behaviour
 
         var colors = new Color[n * n];
         for (int v = 0; v < colors.Length; v++)
-            colors[v] = Color.Lerp(sandColor, grassColor, allUse[v] == 0 ? 0f : grassUse[v] / (float)allUse[v]);
+        {
+            Color c = Color.Lerp(sandColor, grassColor, allUse[v] == 0 ? 0f : grassUse[v] / (float)allUse[v]);
+            // Sand the waves reach reads darker, so the shore line shows.
+            float wet = 1f - 0.22f * (1f - Mathx.Clamp01((vertices[v].Y - 0.1f) / 0.5f));
+            colors[v] = new Color(c.R * wet, c.G * wet, c.B * wet, c.A);
+        }
 
         _mesh = new Mesh(MeshName);
         _mesh.SetVertices(vertices);
