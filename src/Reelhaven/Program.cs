@@ -62,6 +62,8 @@ static int RunWindow(ProgramOptions options)
     }
     using (host)
     {
+        using var ui = new UiRenderer(runtime);
+        host.DrawOverlay = ui.Draw;
         runtime.Scenes.LoadSceneNow(scene);
         return host.Run(options.Frames, options.Screenshot) ? 0 : 1;
     }
