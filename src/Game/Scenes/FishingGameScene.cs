@@ -14,8 +14,9 @@ public static class FishingGameScene
     {
         BuildGameManager();
         BuildPlayer();
-        BuildView();
-        BuildGround();
+        Transform camera = BuildView();
+        FishingSeaArea.Build();
+        FishingGearArea.Build(camera);
     }
 
     private static void BuildGameManager()
@@ -29,11 +30,12 @@ public static class FishingGameScene
         player.AddComponent<PlayerStats>();
     }
 
-    private static void BuildView()
+    private static Transform BuildView()
     {
+        // On the beach below the hill: the island to the left, the open sea to the right.
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 1.7f, -6f);
-        camera.Transform.Rotation = Rotation.Euler(12f, 0f, 0f);
+        camera.Transform.Position = new Vector3(0f, 2.3f, -11f);
+        camera.Transform.Rotation = Rotation.Euler(4f, 70f, 0f);
         camera.AddComponent<Camera>().FieldOfView = 60f;
 
         var sun = new GameObject("Sun");
@@ -42,12 +44,6 @@ public static class FishingGameScene
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.1f;
-    }
-
-    private static void BuildGround()
-    {
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().Mesh = MeshFactory.Plane(80f, 80f, 1, new Color(0.86f, 0.78f, 0.58f), "Ground");
-        ground.AddComponent<MeshRenderer>();
+        return camera.Transform;
     }
 }
