@@ -114,6 +114,7 @@ public sealed class CharacterController : Collider
             CollisionFlags across = Slide(ref stepped, horizontal);
             CollisionFlags down = Slide(ref stepped, new Vector3(0f, motion.Y - lifted, 0f));
             Vector3 dir = Vector3.Normalize(horizontal);
+            // It must come down on ground and get further than the plain move.
             if ((down & CollisionFlags.Below) != 0 && Vector3.Dot(stepped - start, dir) > Vector3.Dot(pos - start, dir) + 1e-4f)
             {
                 pos = stepped;
@@ -168,26 +169,37 @@ public sealed class CharacterController : Collider
         float cosSlope = MathF.Cos(_slopeLimit * MathF.PI / 180f);
         for (int iter = 0; iter < MaxResolveIterations; iter++)
         {
-            float depth = 1e-5f;
-            Vector3 n = Vector3.UnitY;
+            SegmentContact deepest = default;
+            deepest.Depth = 1e-5f;
             bool found = false;
             for (int i = 0; i < _convex.Count; i++)
             {
-                if (ShapeQueries.SegmentPenetration(_convex[i], a, b, reach, out Vector3 ni, out float di) && di > depth) { depth = di; n = ni; found = true; }
+                if (ShapeQueries.SegmentPenetration(_convex[i], a, b, reach, out SegmentContact c) && c.Depth > deepest.Depth) { deepest = c; found = true; }
             }
             for (int i = 0; i < _triangleCount; i++)
             {
                 ref readonly ObstacleTriangle tri = ref _triangles[i];
-                if (ShapeQueries.TrianglePenetration(tri.A, tri.B, tri.C, tri.N, a, b, reach, out Vector3 ni, out float di) && di > depth) { depth = di; n = ni; found = true; }
+                if (ShapeQueries.TrianglePenetration(tri.A, tri.B, tri.C, tri.N, a, b, reach, out SegmentContact c) && c.Depth > deepest.Depth) { deepest = c; found = true; }
             }
             if (!found) break;
 
+            Vector3 n = deepest.Direction;
+            float depth = deepest.Depth;
             Vector3 push;
-            if (n.Y >= cosSlope && n.Y > 1e-3f)
+            // Ground is a walkable surface, or the edge of one within a step of the capsule's bottom.
+            bool ledge = deepest.Surface.Y >= cosSlope && deepest.Point.Y <= a.Y - radius + _stepOffset && deepest.Point.Y < a.Y;
+            if (n.Y > 1e-3f && (n.Y >= cosSlope || ledge))
             {
-                // Ground: lift straight up, so standing on a slope does not slide down it.
                 flags |= CollisionFlags.Below;
-                push = new Vector3(0f, depth / n.Y, 0f);
+                float lift;
+                if (n.Y >= cosSlope) lift = depth / n.Y; // lifted straight up, so standing on a slope does not slide down it
+                else
+                {
+                    // Onto the edge: the height at which the bottom sphere just clears it.
+                    Vector2 across = new(deepest.Point.X - a.X, deepest.Point.Z - a.Z);
+                    lift = deepest.Point.Y - a.Y + MathF.Sqrt(MathF.Max(0f, reach * reach - across.LengthSquared())) + 1e-4f;
+                }
+                push = new Vector3(0f, Math.Clamp(lift, 0f, _stepOffset + reach), 0f);
             }
             else if (n.Y <= -0.5f)
             {

@@ -173,41 +173,48 @@ internal static class ShapeQueries
     /// </summary>
     public static bool SegmentPenetration(in ShapeGeom g, Vector3 a, Vector3 b, float r, out Vector3 direction, out float depth)
     {
-        direction = Vector3.UnitY;
-        depth = 0f;
+        bool hit = SegmentPenetration(g, a, b, r, out SegmentContact c);
+        direction = c.Direction;
+        depth = c.Depth;
+        return hit;
+    }
+
+    public static bool SegmentPenetration(in ShapeGeom g, Vector3 a, Vector3 b, float r, out SegmentContact contact)
+    {
+        contact = new SegmentContact { Direction = Vector3.UnitY, Surface = Vector3.UnitY };
         switch (g.Kind)
         {
             case ShapeKind.Sphere:
             {
                 Vector3 q = a + (b - a) * Geometry.ClosestOnSegment(a, b, g.Center);
-                return Separate(q, g.Center, r + g.Radius, ref direction, ref depth);
+                return Separate(q, g.Center, g.Radius, r, ref contact);
             }
             case ShapeKind.Capsule:
             {
                 Geometry.ClosestSegmentSegment(a, b, g.A, g.B, out float s, out float t);
-                Vector3 p = a + (b - a) * s, q = g.A + (g.B - g.A) * t;
-                return Separate(p, q, r + g.Radius, ref direction, ref depth);
+                return Separate(a + (b - a) * s, g.A + (g.B - g.A) * t, g.Radius, r, ref contact);
             }
-            case ShapeKind.Box: return SegmentBox(g, a, b, r, out direction, out depth);
-            default: return SegmentMesh(g, a, b, r, out direction, out depth);
+            case ShapeKind.Box: return SegmentBox(g, a, b, r, ref contact);
+            default: return SegmentMesh(g, a, b, r, ref contact);
         }
     }
 
-    private static bool Separate(Vector3 p, Vector3 q, float reach, ref Vector3 direction, ref float depth)
+    // p on the capsule's axis, q on the round shape's core of radius coreRadius.
+    private static bool Separate(Vector3 p, Vector3 q, float coreRadius, float r, ref SegmentContact contact)
     {
         Vector3 v = p - q;
+        float reach = r + coreRadius;
         float d2 = v.LengthSquared();
         if (d2 >= reach * reach) return false;
         float d = MathF.Sqrt(d2);
-        direction = d > 1e-7f ? v / d : Vector3.UnitY;
-        depth = reach - d;
+        contact.Direction = contact.Surface = d > 1e-7f ? v / d : Vector3.UnitY;
+        contact.Depth = reach - d;
+        contact.Point = q + contact.Direction * coreRadius;
         return true;
     }
 
-    private static bool SegmentBox(in ShapeGeom g, Vector3 a, Vector3 b, float r, out Vector3 direction, out float depth)
+    private static bool SegmentBox(in ShapeGeom g, Vector3 a, Vector3 b, float r, ref SegmentContact contact)
     {
-        direction = Vector3.UnitY;
-        depth = 0f;
         Vector3 h = g.HalfExtents;
         Vector3 al = g.ToLocal(a), bl = g.ToLocal(b);
         Vector3 seg = bl - al;
@@ -231,8 +238,14 @@ internal static class ShapeQueries
             if (Geometry.BoxDistanceSquared(bl, h) < fb) best = 1f;
             Vector3 p = al + seg * best;
             Vector3 q = Vector3.Clamp(p, -h, h);
-            if (!Separate(p, q, r, ref direction, ref depth)) return false;
-            direction = g.ToWorldDirection(direction);
+            Vector3 v = p - q;
+            float d2 = v.LengthSquared();
+            if (d2 >= r * r) return false;
+            float d = MathF.Sqrt(d2);
+            contact.Direction = g.ToWorldDirection(d > 1e-7f ? v / d : Vector3.UnitY);
+            contact.Depth = r - d;
+            contact.Point = g.ToWorld(q);
+            contact.Surface = BoxSurface(g, q, contact.Direction);
             return true;
         }
         if (seg.LengthSquared() < 1e-12f)
@@ -244,17 +257,38 @@ internal static class ShapeQueries
             if (gap.X <= gap.Y && gap.X <= gap.Z) { n = new Vector3(al.X >= 0 ? 1 : -1, 0, 0); inside = gap.X; }
             else if (gap.Y <= gap.Z) { n = new Vector3(0, al.Y >= 0 ? 1 : -1, 0); inside = gap.Y; }
             else { n = new Vector3(0, 0, al.Z >= 0 ? 1 : -1); inside = gap.Z; }
-            direction = g.ToWorldDirection(n);
-            depth = r + inside;
+            contact.Direction = contact.Surface = g.ToWorldDirection(n);
+            contact.Depth = r + inside;
+            contact.Point = a;
             return true;
         }
-        return Convex(ConvexSupport.Of(ShapeGeom.Capsule(a, b, r)), ConvexSupport.Of(g), out direction, out depth);
+        if (!Convex(ConvexSupport.Of(ShapeGeom.Capsule(a, b, r)), ConvexSupport.Of(g), out Vector3 dir, out float depth)) return false;
+        contact.Direction = contact.Surface = dir;
+        contact.Depth = depth;
+        contact.Point = (a + b) * 0.5f;
+        return true;
     }
 
-    private static bool SegmentMesh(in ShapeGeom g, Vector3 a, Vector3 b, float r, out Vector3 direction, out float depth)
+    /// <summary>Of the box faces meeting at local point q, the one facing most upward (only faces the contact leaves by).</summary>
+    private static Vector3 BoxSurface(in ShapeGeom g, Vector3 q, Vector3 fallback)
     {
-        direction = Vector3.UnitY;
-        depth = 0f;
+        Vector3 h = g.HalfExtents;
+        Vector3 best = fallback;
+        float bestUp = float.MinValue;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float qi = axis == 0 ? q.X : axis == 1 ? q.Y : q.Z;
+            float hi = axis == 0 ? h.X : axis == 1 ? h.Y : h.Z;
+            if (MathF.Abs(qi) < hi - 1e-4f) continue;
+            Vector3 local = axis == 0 ? new Vector3(MathF.Sign(qi), 0, 0) : axis == 1 ? new Vector3(0, MathF.Sign(qi), 0) : new Vector3(0, 0, MathF.Sign(qi));
+            Vector3 n = g.ToWorldDirection(local);
+            if (n.Y > bestUp) { bestUp = n.Y; best = n; }
+        }
+        return best;
+    }
+
+    private static bool SegmentMesh(in ShapeGeom g, Vector3 a, Vector3 b, float r, ref SegmentContact contact)
+    {
         MeshBvh mesh = g.Mesh!;
         Vector3 al = g.ToLocal(a), bl = g.ToLocal(b);
         int[] buffer = Scratch;
@@ -265,30 +299,34 @@ internal static class ShapeQueries
         for (int k = 0; k < count; k++)
         {
             int i = buffer[k];
-            if (!TrianglePenetration(mesh.A[i], mesh.B[i], mesh.C[i], mesh.N[i], al, bl, r, out Vector3 n, out float d)) continue;
-            if (d > depth) { depth = d; direction = n; found = true; }
+            if (!TrianglePenetration(mesh.A[i], mesh.B[i], mesh.C[i], mesh.N[i], al, bl, r, out SegmentContact c) || c.Depth <= contact.Depth) continue;
+            contact = c;
+            found = true;
         }
-        if (found) direction = g.ToWorldDirection(direction);
-        return found;
+        if (!found) return false;
+        contact.Direction = g.ToWorldDirection(contact.Direction);
+        contact.Surface = g.ToWorldDirection(contact.Surface);
+        contact.Point = g.ToWorld(contact.Point);
+        return true;
     }
 
     /// <summary>Capsule against one triangle (all in one frame).</summary>
-    public static bool TrianglePenetration(Vector3 ta, Vector3 tb, Vector3 tc, Vector3 tn, Vector3 a, Vector3 b, float r, out Vector3 direction, out float depth)
+    public static bool TrianglePenetration(Vector3 ta, Vector3 tb, Vector3 tc, Vector3 tn, Vector3 a, Vector3 b, float r, out SegmentContact contact)
     {
-        direction = tn;
-        depth = 0f;
+        contact = new SegmentContact { Direction = tn, Surface = tn };
         float d2 = Geometry.SegmentTriangle(a, b, ta, tb, tc, out Vector3 onSeg, out Vector3 onTri);
         if (d2 >= r * r) return false;
+        contact.Point = onTri;
         if (d2 > 1e-12f)
         {
             float d = MathF.Sqrt(d2);
-            direction = (onSeg - onTri) / d;
-            depth = r - d;
+            contact.Direction = (onSeg - onTri) / d;
+            contact.Depth = r - d;
             return true;
         }
         // The axis pierces the triangle: leave by the front, past the deeper end.
         float below = MathF.Min(Vector3.Dot(a - ta, tn), Vector3.Dot(b - ta, tn));
-        depth = r + MathF.Max(0f, -below);
+        contact.Depth = r + MathF.Max(0f, -below);
         return true;
     }
 
@@ -349,7 +387,8 @@ internal static class ShapeQueries
         JQuaternion identity = JQuaternion.Identity;
         JVector zero = JVector.Zero;
         bool hit = NarrowPhase.MprEpa(a, b, identity, identity, zero, zero, out _, out _, out JVector normal, out float penetration, 0.01f);
-        direction = normal;
+        // The library's normal moves B out of A; ours moves A.
+        direction = -(Vector3)normal;
         depth = penetration;
         if (!hit || !(penetration > 0f)) return false;
         direction = Geometry.Direction(direction, Vector3.UnitY);
