@@ -32,6 +32,8 @@ public sealed class FishingController : Behaviour
     public WaterWaves? water;
     /// <summary>Where casts are aimed from; the main camera's when missing.</summary>
     public Transform? aimSource;
+    /// <summary>The species that can bite; the creature roster hands it over.</summary>
+    public SpeciesDatabase? speciesDatabase;
 
     /// <summary>Time from no charge to full charge.</summary>
     public float chargeTime = 1.1f;
@@ -69,6 +71,12 @@ public sealed class FishingController : Behaviour
     private float _biteTimer;
     private bool _hooked;
     private string _hookedName = "";
+    private SpeciesDef? _hookedSpecies;
+    private SpeciesDef? _pending;
+    private BaitType _pendingBait;
+    private Creature? _onLine;
+    private Fish? _target;
+    private readonly List<SpeciesDef> _pool = new();
     private string _banner = "";
     private float _throwAt = -99f;
     private float _throwFrom;
@@ -76,6 +84,31 @@ public sealed class FishingController : Behaviour
     private bool _reelTurning;
 
     public State Current { get; private set; } = State.Idle;
+
+    /// <summary>A landed creature hangs from the hook.</summary>
+    public bool HasCreatureOnLine => Current == State.Caught && _onLine.IsAlive() && _onLine!.state == Creature.State.Hooked;
+
+    /// <summary>The creature hanging from the hook, or null.</summary>
+    public Creature? CreatureOnLine => HasCreatureOnLine ? _onLine : null;
+
+    /// <summary>The species on the line or caught, or null.</summary>
+    public SpeciesDef? HookedSpecies => _hookedSpecies;
+
+    /// <summary>The lure fish swimming to the hook, or null.</summary>
+    public Fish? LureTarget => _target;
+
+    /// <summary>The name of the species on the line, or "catch".</summary>
+    public string HeldCreatureName => _hookedSpecies?.id ?? "catch";
+
+    /// <summary>Lets the creature on the line go free and returns to idle.</summary>
+    public void ReleaseHeldCreature()
+    {
+        if (!HasCreatureOnLine) return;
+        _onLine!.Release();
+        _onLine = null;
+        _hookedSpecies = null;
+        ResetToIdle();
+    }
 
     /// <summary>Metres of line allowed out.</summary>
     public float LineOut => _lineOut;
@@ -127,6 +160,7 @@ public sealed class FishingController : Behaviour
             if (cam.IsAlive()) aimSource = cam!.Transform;
         }
         if (!water.IsAlive()) water = FindFirstObjectOfType<WaterWaves>();
+        foreach (Fish f in Fish.All) f.Water = water;
         Transform? tip = rod.IsAlive() ? rod!.Tip : null;
         if (hook.IsAlive())
         {
@@ -224,13 +258,88 @@ public sealed class FishingController : Behaviour
             BeginReel();
             return;
         }
-        // A grounded hook never gets a bite: the timer runs only while the bait is in the water.
-        if (!hook.IsAlive() || !hook!.InWater) return;
-        _biteTimer -= dt;
-        if (_biteTimer > 0f) return;
-        // Without a species database nothing is eligible for any bait.
-        _banner = NothingBitingBanner;
-        _biteTimer = 3f;
+        if (!hook.IsAlive()) return;
+        if (_target is null)
+        {
+            // A grounded hook never gets a bite: the timer runs only while the bait is in the water.
+            if (!hook!.InWater) return;
+            _biteTimer -= dt;
+            if (_biteTimer > 0f) return;
+            ArrangeBite();
+            if (_target is null) return;
+        }
+        if (!_target.IsAlive())
+        {
+            _target = null;
+            return;
+        }
+        if (_target!.DistanceTo(hook!.Transform.Position) <= biteDistance) TakeBait();
+    }
+
+    /// <summary>The species that bites this bait at this level: drawn by rarity from the eligible ones; a hot dog with none eligible brings the largest.</summary>
+    public SpeciesDef? PickSpecies(BaitType bait, int level)
+    {
+        if (speciesDatabase is null) return null;
+        SpeciesDef? s = SpeciesDatabase.PickWeighted(speciesDatabase.Eligible(level, bait, _pool));
+        return s ?? (bait == BaitType.HotDog ? speciesDatabase.Largest() : null);
+    }
+
+    private void ArrangeBite()
+    {
+        _pendingBait = playerStats.IsAlive() ? playerStats!.bait : BaitType.Worm;
+        _pending = PickSpecies(_pendingBait, playerStats.IsAlive() ? playerStats!.level : 1);
+        if (_pending is null)
+        {
+            _banner = NothingBitingBanner;
+            _biteTimer = 3f;
+            return;
+        }
+        Vector3 hookPos = hook!.Transform.Position;
+        Fish? fish = NearestFreeFish(hookPos, _pending.id) ?? NearestFreeFish(hookPos, null);
+        if (fish is null)
+        {
+            _biteTimer = 1.5f;
+            return;
+        }
+        if (fish.DistanceTo(hookPos) > biteSwimDistance)
+        {
+            Vector3 from = aimSource.IsAlive() ? aimSource!.Position : Transform.Position;
+            Vector3 away = hookPos - from;
+            away.Y = 0f;
+            away = Vector3.Transform(Vec3.NormalizedSafe(away), Rotation.Euler(0f, Rand.Range(-60f, 60f), 0f));
+            fish.Relocate(hookPos + away * biteSwimDistance, hookPos);
+        }
+        fish.LureTo(hook.Transform);
+        _target = fish;
+    }
+
+    private static Fish? NearestFreeFish(Vector3 point, string? speciesId)
+    {
+        Fish? best = null;
+        float bestSq = float.MaxValue;
+        foreach (Fish f in Fish.All)
+        {
+            if (f.Current != Fish.State.Wander || (speciesId is not null && f.speciesId != speciesId)) continue;
+            float d = Vector3.DistanceSquared(f.Transform.Position, point);
+            if (d < bestSq)
+            {
+                bestSq = d;
+                best = f;
+            }
+        }
+        return best;
+    }
+
+    private void TakeBait()
+    {
+        _hookedSpecies = _pending;
+        _pending = null;
+        _target!.ResetToWander();
+        _target = null;
+        if (_pendingBait == BaitType.HotDog && playerStats.IsAlive()) playerStats!.UseHotDog();
+        string name = _hookedSpecies!.id;
+        BeginBite(name, name + " on the line!");
+        GameAudio.Play(GameAudio.Sfx.Bite, 0.85f, 1f);
     }
 
     private void TickBite()
@@ -285,6 +394,7 @@ public sealed class FishingController : Behaviour
 
     private void Land()
     {
+        if (_hookedSpecies is not null) SpawnCatch(_hookedSpecies);
         _lineOut = caughtHangLength;
         _banner = _hookedName + " caught!  " + (GameInput.KeyboardHints ? "[F] to release" : "Tap UNHOOK to release");
         GameAudio.Play(GameAudio.Sfx.Catch, 0.8f, 1f);
@@ -295,14 +405,19 @@ public sealed class FishingController : Behaviour
     private void LoseFish()
     {
         _hooked = false;
+        _hookedSpecies = null;
         _banner = GotAwayBanner;
         ResetToIdle();
     }
 
     private void ResetToIdle()
     {
+        if (_target.IsAlive()) _target!.ResetToWander();
+        _target = null;
+        _pending = null;
         _hooked = false;
         _hookedName = "";
+        if (!_onLine.IsAlive()) _hookedSpecies = null;
         if (hook.IsAlive() && rod.IsAlive()) hook!.AttachTo(rod!.Tip);
         _lineOut = idleLineLength;
         if (line.IsAlive())
@@ -314,9 +429,32 @@ public sealed class FishingController : Behaviour
         _charge = 0f;
     }
 
-    /// <summary>Clears the species, the banner and auto-reel, straightens the rod and returns to idle.</summary>
+    // The catch is cloned under the hook at the model's size, made a creature and hung by its mouth, facing the angler.
+    private void SpawnCatch(SpeciesDef s)
+    {
+        if (!hook.IsAlive() || !s.model.IsAlive()) return;
+        Transform h = hook!.Transform;
+        GameObject go = Instantiate(s.model!, h);
+        go.Name = s.id;
+        go.Transform.LocalScale = s.model!.Transform.LossyScale / h.LossyScale;
+        go.SetActive(true);
+        Creature c = go.GetComponent<Creature>() ?? go.AddComponent<Creature>();
+        Transform? player = playerStats.IsAlive() ? playerStats!.Transform : aimSource;
+        c.Init(s, water, player, playerStats);
+        c.state = Creature.State.Hooked;
+        Transform mouth = CreatureMouth.FindOrGuess(go.Transform);
+        Vector3 toward = aimSource.IsAlive() ? aimSource!.Position - h.Position : -h.Forward;
+        go.AddComponent<HangByMouth>().Hang(h, mouth, toward);
+        if (GameManager.I.IsAlive()) GameManager.I!.ConfigureCreature(c);
+        _onLine = c;
+    }
+
+    /// <summary>Destroys a creature still hanging from the hook, clears the species, the banner and auto-reel, straightens the rod and returns to idle.</summary>
     public void ResetCompletely()
     {
+        if (_onLine.IsAlive() && _onLine!.state == Creature.State.Hooked) Destroy(_onLine.GameObject);
+        _onLine = null;
+        _hookedSpecies = null;
         _banner = "";
         debugAutoReel = false;
         if (rod.IsAlive())
@@ -399,7 +537,7 @@ public sealed class FishingController : Behaviour
         if (_hooked && Current is State.Bite or State.Reeling)
         {
             // Without a species the size factor is the middle one.
-            const float size = 0.5f;
+            float size = _hookedSpecies is null ? 0.5f : Mathx.Clamp(_hookedSpecies.length / 2.5f, 0f, 1f);
             float pulse = MathF.Sin(Time.Elapsed * fightPulseSpeed * MathF.PI);
             rod.bend = Mathx.Clamp01((fightBendBase + fightBendPulse * pulse) * (0.6f + 0.4f * size));
             rod.wobble = 1f;

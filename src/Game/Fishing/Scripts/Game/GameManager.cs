@@ -296,6 +296,14 @@ public sealed class GameManager : Behaviour
         return b * hostileDamageScale;
     }
 
+    /// <summary>Sets a newly caught creature's calm time and escape speed from the tuning; nothing for null.</summary>
+    public void ConfigureCreature(Creature? c)
+    {
+        if (!c.IsAlive()) return;
+        c!.calmSeconds = creatureCalmSeconds;
+        c.escapeSpeedScale = escapeSpeedScale;
+    }
+
     /// <summary>Links the fishing cash to the shell's coins; the shell's balance becomes the money.</summary>
     public void LinkCash()
     {
