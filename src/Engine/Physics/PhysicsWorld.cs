@@ -459,7 +459,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 rb.TargetRotation = null;
                 if (rb.PendingForce != Vector3.Zero) b.Velocity = (Vector3)b.Velocity + rb.PendingForce / rb.Mass * dt;
                 if (rb.PendingTorque != Vector3.Zero) b.AngularVelocity = (Vector3)b.AngularVelocity + AngularResponse(rb, rb.PendingTorque) * dt;
-                if (b.IsActive)
+                // A sleeping body is at rest; one not yet stepped is awake in effect.
+                if (b.IsActive || ((Vector3)b.Velocity).LengthSquared() + ((Vector3)b.AngularVelocity).LengthSquared() > 1e-6f)
                 {
                     if (rb.Drag > 0f) b.Velocity = (Vector3)b.Velocity / (1f + rb.Drag * dt);
                     if (rb.AngularDrag > 0f) b.AngularVelocity = (Vector3)b.AngularVelocity / (1f + rb.AngularDrag * dt);
