@@ -103,6 +103,8 @@ public sealed class GameManager : Behaviour
 
     private PlayerStats? _stats;
     private FishingController? _fishing;
+    private PlayerInteraction? _interaction;
+    private OldManNpc? _oldMan;
 
     private bool _tutorialDone;
     private float _nextAutoSave;
@@ -215,6 +217,15 @@ public sealed class GameManager : Behaviour
             _fishing.reelSpeed = reelSpeed;
             _fishing.sinkAllowance = baitSinkAllowance;
         }
+
+        if (_interaction.IsAlive())
+        {
+            _interaction!.autoPickUpKills = autoPickUpKills;
+            _interaction.autoPickUpDelay = autoPickUpDelay;
+            _interaction.carrySize = carriedSize;
+        }
+
+        if (_oldMan.IsAlive()) _oldMan!.priceMultiplier = sellPriceMultiplier;
 
         if (!useSceneFog)
         {
@@ -343,6 +354,8 @@ public sealed class GameManager : Behaviour
     {
         if (!_stats.IsAlive()) _stats = FindFirstObjectOfType<PlayerStats>();
         if (!_fishing.IsAlive()) _fishing = FindFirstObjectOfType<FishingController>();
+        if (!_interaction.IsAlive()) _interaction = FindFirstObjectOfType<PlayerInteraction>();
+        if (!_oldMan.IsAlive()) _oldMan = FindFirstObjectOfType<OldManNpc>();
     }
 
     private static bool NearlyEqual(float a, float b)
