@@ -1,0 +1,105 @@
+using System.Numerics;
+using Reelhaven.Engine;
+
+namespace Fishing;
+
+/// <summary>
+/// First-person look: turns the body left and right and tilts the camera pivot up and down from the
+/// game input's look deltas, and captures the desktop cursor while playing (Escape frees it, a left
+/// click takes it back).
+/// </summary>
+public sealed class MouseLook : Behaviour
+{
+    /// <summary>Turned left and right; its own transform when not set.</summary>
+    public Transform? body;
+
+    /// <summary>Tilted up and down; the main camera's transform when not set.</summary>
+    public Transform? cameraPivot;
+
+    /// <summary>The most upward pitch, degrees.</summary>
+    public float minPitch = -75f;
+
+    /// <summary>The most downward pitch, degrees.</summary>
+    public float maxPitch = 70f;
+
+    public bool lockCursor = true;
+
+    /// <summary>Capture the cursor inside an editor too. This build has no editor, so it has no effect here.</summary>
+    public bool captureCursorInEditor;
+
+    private float _yaw;
+    private float _pitch;
+
+    /// <summary>Heading of the body, degrees.</summary>
+    public float Yaw => _yaw;
+
+    /// <summary>Tilt of the camera pivot, degrees (positive looks down).</summary>
+    public float Pitch => _pitch;
+
+    // Without an editor the cursor should be captured whenever capture is wanted.
+    private bool ShouldLockCursor => lockCursor;
+
+    /// <summary>Stores the heading and turns the body to it at once.</summary>
+    public void SetYaw(float yawDegrees)
+    {
+        _yaw = yawDegrees;
+        if (body.IsAlive()) body.Rotation = Rotation.Euler(0f, _yaw, 0f);
+    }
+
+    protected override void Awake()
+    {
+        if (!body.IsAlive()) body = Transform;
+        if (!cameraPivot.IsAlive()) cameraPivot = MainCameraTransform();
+        _yaw = Wrap180(Rotation.ToEuler(body.Rotation).Y);
+        if (cameraPivot.IsAlive()) _pitch = Wrap180(Rotation.ToEuler(cameraPivot.LocalRotation).X);
+    }
+
+    protected override void Start()
+    {
+        if (!GameInput.TouchUI && ShouldLockCursor) Capture(true);
+    }
+
+    protected override void Update()
+    {
+        if (!GameInput.TouchUI)
+        {
+            if (Input.GetKeyDown(Key.Escape)) Capture(false);
+            else if (Input.GetMouseButtonDown(0) && !Input.CursorLocked && ShouldLockCursor && MayGrabCursor()) Capture(true);
+
+            // A free cursor on the desktop is pointing at something, not looking around.
+            if (ShouldLockCursor && !Input.CursorLocked) return;
+        }
+
+        GameInput? input = GameInput.I;
+        Vector2 delta = input.IsAlive() ? input.LookDelta : Vector2.Zero;
+        _yaw += delta.X;
+        _pitch = Mathx.Clamp(_pitch - delta.Y, minPitch, maxPitch);
+
+        if (body.IsAlive()) body.Rotation = Rotation.Euler(0f, _yaw, 0f);
+        if (cameraPivot.IsAlive()) cameraPivot.LocalRotation = Rotation.AngleAxis(_pitch, Vector3.UnitX);
+    }
+
+    // A click on a button is for the button. The pause menu, the shop and the death sequence add their
+    // own conditions when they exist.
+    private static bool MayGrabCursor()
+    {
+        EventSystem? events = EventSystem.Current;
+        return !(events.IsAlive() && events.IsPointerOverGameObject(-1));
+    }
+
+    private static void Capture(bool on)
+    {
+        Input.CursorLocked = on;
+        Input.CursorVisible = !on;
+    }
+
+    internal static Transform? MainCameraTransform()
+    {
+        Camera? main = Camera.Main;
+        if (main.IsAlive()) return main.Transform;
+        GameObject? tagged = GameObject.FindWithTag(Camera.MainCameraTag);
+        return tagged.IsAlive() ? tagged.Transform : null;
+    }
+
+    private static float Wrap180(float degrees) => Mathx.DeltaAngle(0f, degrees);
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+
+/// <summary>
+/// The gameplay scene's player: the capsule body with its character controller, locomotion and look,
+/// the head (camera pivot) with the main camera, the spawn point on the island's shore, the game input,
+/// and the touch layer (shown only when touch mode is forced or on a mobile platform).
+/// </summary>
+public static class FishingPlayerArea
+{
+    public const string HeadName = "Head";
+    public const string CameraName = "Main Camera";
+    public const string SpawnName = "Spawn Point";
+    public const string InputName = "Game Input";
+    public const string TouchLayerName = "Touch Controls";
+
+    public const float CapsuleHeight = 1.8f;
+    public const float CapsuleRadius = 0.35f;
+    public const float EyeHeight = 1.7f;
+
+    /// <summary>On the island's southern slope, above the highest wave, facing the open sea.</summary>
+    public static readonly Vector2 SpawnXZ = new(0f, -8f);
+    public const float SpawnYaw = 180f;
+
+    /// <summary>Gives <paramref name="player"/> its body, head and camera, and builds the input and the touch layer.</summary>
+    public static PlayerLocomotion Build(GameObject player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+
+        var spawn = new GameObject(SpawnName);
+        spawn.Transform.SetPositionAndRotation(new Vector3(SpawnXZ.X, GroundHeight(SpawnXZ) + 0.05f, SpawnXZ.Y),
+            Rotation.Euler(0f, SpawnYaw, 0f));
+        player.Transform.SetPositionAndRotation(spawn.Transform.Position, spawn.Transform.Rotation);
+
+        CharacterController controller = player.AddComponent<CharacterController>();
+        controller.Height = CapsuleHeight;
+        controller.Radius = CapsuleRadius;
+        controller.Center = new Vector3(0f, CapsuleHeight / 2f, 0f);
+
+        var head = new GameObject(HeadName);
+        head.Transform.SetParent(player.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+
+        var eye = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
+        eye.Transform.SetParent(head.Transform, false);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 65f;
+        camera.NearClip = 0.05f;
+
+        PlayerLocomotion locomotion = player.AddComponent<PlayerLocomotion>();
+        locomotion.head = eye.Transform;
+        locomotion.respawnPoint = spawn.Transform;
+        locomotion.stats = player.GetComponent<PlayerStats>();
+
+        MouseLook look = player.AddComponent<MouseLook>();
+        look.body = player.Transform;
+        look.cameraPivot = head.Transform;
+
+        var input = new GameObject(InputName);
+        input.AddComponent<GameInput>().keyboardHints = true;
+
+        BuildTouchLayer();
+        return locomotion;
+    }
+
+    // The touch layer: a look area over the right of the screen, the move stick at the bottom left and
+    // the action buttons at the bottom right. Buttons lie over the look area, so they take their fingers.
+    private static void BuildTouchLayer()
+    {
+        var root = new GameObject(TouchLayerName);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<TouchControlsVisibility>();
+        if (!EngineObject.FindFirstObjectOfType<EventSystem>().IsAlive()) new GameObject("Event System").AddComponent<EventSystem>();
+
+        RectTransform look = Element(root.Transform, "Look Area", new Vector2(0.35f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
+        look.GameObject.AddComponent<UiImage>().Color = new Color(1f, 1f, 1f, 0f);
+        look.GameObject.AddComponent<LookArea>();
+
+        Sprite disc = Disc();
+        RectTransform stick = Element(root.Transform, "Move Stick", Vector2.Zero, Vector2.Zero, new Vector2(190f, 190f), new Vector2(260f, 260f));
+        UiImage pad = stick.GameObject.AddComponent<UiImage>();
+        pad.Sprite = disc;
+        pad.Color = new Color(1f, 1f, 1f, 0.16f);
+        RectTransform knob = Element(stick.Transform, "Knob", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        UiImage knobImage = knob.GameObject.AddComponent<UiImage>();
+        knobImage.Sprite = disc;
+        knobImage.Color = new Color(1f, 1f, 1f, 0.45f);
+        knobImage.RaycastTarget = false;
+        stick.GameObject.AddComponent<VirtualJoystick>().knob = knob;
+
+        Button(root.Transform, TouchButton.Action.Jump, "JUMP", new Vector2(-110f, 120f), disc);
+        Button(root.Transform, TouchButton.Action.Sink, "DOWN", new Vector2(-110f, 250f), disc);
+        Button(root.Transform, TouchButton.Action.Sprint, "RUN", new Vector2(-240f, 80f), disc);
+        Button(root.Transform, TouchButton.Action.Cast, "CAST", new Vector2(-250f, 220f), disc);
+        Button(root.Transform, TouchButton.Action.Reel, "REEL", new Vector2(-380f, 120f), disc);
+        Button(root.Transform, TouchButton.Action.Release, "FREE", new Vector2(-380f, 250f), disc);
+        Button(root.Transform, TouchButton.Action.Interact, "USE", new Vector2(-110f, 380f), disc);
+        Button(root.Transform, TouchButton.Action.Eat, "EAT", new Vector2(-250f, 350f), disc);
+        Button(root.Transform, TouchButton.Action.Bait, "BAIT", new Vector2(-380f, 380f), disc);
+    }
+
+    private static void Button(Transform parent, TouchButton.Action action, string caption, Vector2 fromBottomRight, Sprite disc)
+    {
+        var corner = new Vector2(1f, 0f);
+        RectTransform rt = Element(parent, caption + " Button", corner, corner, fromBottomRight, new Vector2(112f, 112f));
+        UiImage image = rt.GameObject.AddComponent<UiImage>();
+        image.Sprite = disc;
+        image.Color = new Color(1f, 1f, 1f, 0.3f);
+
+        RectTransform label = Element(rt.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Text text = label.GameObject.AddComponent<Text>();
+        text.Value = caption;
+        text.FontSize = 24f;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+
+        rt.GameObject.AddComponent<TouchButton>().action = action;
+    }
+
+    private static RectTransform Element(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    private static Sprite Disc()
+    {
+        const int n = 64;
+        var pixels = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x + 0.5f - n / 2f, dy = y + 0.5f - n / 2f;
+                float edge = Mathx.Clamp01(n / 2f - MathF.Sqrt(dx * dx + dy * dy));
+                pixels[y * n + x] = new Color(1f, 1f, 1f, edge);
+            }
+        return Sprite.FromPixels(n, n, pixels, "Touch Disc");
+    }
+
+    // The island is built at its creation; its height function answers from the seed alone.
+    private static float GroundHeight(Vector2 xz)
+    {
+        BeachIsland? island = EngineObject.FindFirstObjectOfType<BeachIsland>();
+        if (!island.IsAlive()) return 0f;
+        island.PrepareNoise();
+        return island.SampleHeight(new Vector3(xz.X, 0f, xz.Y));
+    }
+}
