@@ -20,6 +20,9 @@ public sealed class CharacterJoint : Behaviour
     private Vector3 _swingAxis = Vector3.UnitY;
     private float _lowTwist = -20f, _highTwist = 20f, _swing1 = 30f, _swing2 = 30f;
 
+    private const float LimitBias = 0.5f;
+    private const float LimitSoftness = 0.0001f;
+
     internal PhysicsWorld? World;
     internal bool Dirty = true;
     internal BallSocket? Socket;
@@ -113,6 +116,9 @@ public sealed class CharacterJoint : Behaviour
         Twist = world.CreateConstraint<TwistAngle>(other, own);
         float low = MathF.Min(_lowTwist, _highTwist), high = MathF.Max(_lowTwist, _highTwist);
         Twist.Initialize(twist, twist, AngularLimit.FromDegree(low, high));
+        // Limbs hit their limits hard: correct limit errors faster and softer springs than the defaults.
+        Cone.Bias = Twist.Bias = LimitBias;
+        Cone.Softness = Twist.Softness = LimitSoftness;
         Dirty = false;
     }
 
