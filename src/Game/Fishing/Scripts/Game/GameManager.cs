@@ -105,6 +105,10 @@ public sealed class GameManager : Behaviour
     private FishingController? _fishing;
     private PlayerInteraction? _interaction;
     private OldManNpc? _oldMan;
+    private GameInput? _input;
+    private PlayerLocomotion? _move;
+    private MouseLook? _look;
+    private List<TouchButton> _buttons = new();
 
     private bool _tutorialDone;
     private float _nextAutoSave;
@@ -150,6 +154,8 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
+        // The touch-mode setting changed while running.
+        if (_input.IsAlive() && _input.forceTouchUI != mobileInput) ApplyConfig();
         SyncCash();
         // Game time stands still at time scale 0, so a paused game never autosaves.
         if (autoSave && Time.Elapsed >= _nextAutoSave)
@@ -184,6 +190,14 @@ public sealed class GameManager : Behaviour
     {
         FindReferences();
 
+        if (_input.IsAlive())
+        {
+            _input.forceTouchUI = mobileInput;
+            _input.allowDesktopInput = keepDesktopInputToo || !mobileInput;
+            _input.lookSensitivityTouch = touchLookSensitivity;
+            _input.lookSensitivityMouse = mouseLookSensitivity;
+        }
+
         if (_stats.IsAlive())
         {
             // The maxima are written only when the tuning changed, so a restored (bought) maximum survives later pushes.
@@ -206,6 +220,24 @@ public sealed class GameManager : Behaviour
             _stats.xpCurveBase = xpCurveBase;
         }
 
+        if (_move.IsAlive())
+        {
+            _move.walkSpeed = walkSpeed;
+            _move.sprintSpeed = sprintSpeed;
+            _move.jumpHeight = jumpHeight;
+            _move.autoRunOnSprint = autoRunOnSprint;
+            _move.swimSpeed = swimSpeed;
+            _move.swimSprintSpeed = swimSprintSpeed;
+            _move.buoyancy = buoyancy;
+            _move.diveLookThreshold = diveLookThreshold;
+            _move.useBoundary = swimBoundary;
+            _move.boundaryRadius = swimBoundaryRadius;
+            _move.boundaryFloor = swimBoundaryFloor;
+            _move.swimEntryDepth = swimEntryDepth;
+            _move.swimExitDepth = swimExitDepth;
+            _move.floatDepth = swimFloatDepth;
+        }
+
         if (_fishing.IsAlive())
         {
             _fishing!.chargeTime = castChargeTime;
@@ -217,6 +249,15 @@ public sealed class GameManager : Behaviour
             _fishing.reelSpeed = reelSpeed;
             _fishing.sinkAllowance = baitSinkAllowance;
         }
+
+        foreach (TouchButton b in _buttons)
+        {
+            if (!b.IsAlive()) continue;
+            b.contextSensitive = contextSensitiveButtons;
+            b.fadeSeconds = buttonFadeSeconds;
+        }
+
+        if (_look.IsAlive()) _look.captureCursorInEditor = captureCursorInEditor;
 
         if (_interaction.IsAlive())
         {
@@ -356,6 +397,10 @@ public sealed class GameManager : Behaviour
         if (!_fishing.IsAlive()) _fishing = FindFirstObjectOfType<FishingController>();
         if (!_interaction.IsAlive()) _interaction = FindFirstObjectOfType<PlayerInteraction>();
         if (!_oldMan.IsAlive()) _oldMan = FindFirstObjectOfType<OldManNpc>();
+        if (!_input.IsAlive()) _input = FindFirstObjectOfType<GameInput>();
+        if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
+        if (!_look.IsAlive()) _look = FindFirstObjectOfType<MouseLook>();
+        if (_buttons.Count == 0) _buttons = FindObjectsOfType<TouchButton>(includeInactive: true);
     }
 
     private static bool NearlyEqual(float a, float b)
