@@ -14,9 +14,9 @@ public static class FishingInteractionArea
     public const string HudName = "HUD";
     public const string CarryAnchorName = "Carry Anchor";
 
-    /// <summary>Where the old man sits, on the beach south of the island's peak, looking out to sea.</summary>
-    public static readonly Vector3 OldManSpot = new(2.5f, 0f, -10.2f);
-    public const float OldManYaw = 200f;
+    /// <summary>Where the old man sits: on the southern beach a few steps from the spawn, side-on to the sea, looking along the shore.</summary>
+    public static readonly Vector3 OldManSpot = new(-1.6f, 0f, -10.4f);
+    public const float OldManYaw = 90f;
 
     /// <summary>The carried creature's place in the holder's frame: low on the left, clear of the rod.</summary>
     public static readonly Vector3 CarryOffset = new(-0.3f, -0.28f, 0.62f);
@@ -169,7 +169,8 @@ public static class FishingInteractionArea
 
     private static (UiImage Fill, Text Value) Gauge(Transform parent, string name, float y, Color color)
     {
-        Label(parent, name + " Label", new Vector2(0f, 1f), new Vector2(12f, y), new Vector2(80f, 22f), 16f, new Color(0.85f, 0.88f, 0.9f, 1f), TextAnchor.MiddleLeft, new Vector2(0f, 1f));
+        Label(parent, name + " Label", new Vector2(0f, 1f), new Vector2(12f, y), new Vector2(80f, 22f), 16f, new Color(0.85f, 0.88f, 0.9f, 1f), TextAnchor.MiddleLeft, new Vector2(0f, 1f))
+            .Value = name.ToUpperInvariant();
         GameObject back = Panel(parent, name + " Bar", new Vector2(0f, 1f), new Vector2(92f, y - 4f), new Vector2(196f, 14f), new Color(0f, 0f, 0f, 0.5f), pivot: new Vector2(0f, 1f));
         UiImage fill = Bar(back.Transform, name + " Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, color, Vector2.Zero, stretch: true);
         Text value = Label(back.Transform, name + " Value", Centre, Vector2.Zero, new Vector2(196f, 14f), 12f, Color.White, TextAnchor.MiddleCenter, Centre);

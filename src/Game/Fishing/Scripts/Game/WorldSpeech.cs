@@ -108,9 +108,10 @@ public sealed class WorldSpeech : Behaviour
         Measure();
         var speech = new GameObject("Speech");
         _root = speech.AddComponent<RectTransform>();
+        // World mode first: a canvas lays itself out as a screen overlay when added.
+        speech.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         speech.Transform.LocalScale = new Vector3(pixelSize);
         _root.SizeDelta = Vector2.Zero;
-        speech.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         _group = speech.AddComponent<CanvasGroup>();
         _group.Interactable = false;
         _group.BlocksRaycasts = false;
