@@ -75,9 +75,12 @@ public class MouseLookTests
         h.Step();
         Assert.Equal(0f, look.Yaw, 3);
 
+        // The frame's motion was that of a free pointer, so capturing does not turn the view either.
         h.Input.SetMouseButton(0, true);
+        input.AddLook(new Vector2(30f, 0f));
         h.Step();
         Assert.True(h.Input.CursorLocked);
+        Assert.Equal(0f, look.Yaw, 3);
         input.AddLook(new Vector2(30f, 0f));
         h.Step();
         Assert.Equal(30f, look.Yaw, 3);

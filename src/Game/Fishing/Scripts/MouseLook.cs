@@ -29,6 +29,7 @@ public sealed class MouseLook : Behaviour
 
     private float _yaw;
     private float _pitch;
+    private long _capturedFrame = -1;
 
     /// <summary>Heading of the body, degrees.</summary>
     public float Yaw => _yaw;
@@ -66,8 +67,10 @@ public sealed class MouseLook : Behaviour
             if (Input.GetKeyDown(Key.Escape)) Capture(false);
             else if (Input.GetMouseButtonDown(0) && !Input.CursorLocked && ShouldLockCursor && MayGrabCursor()) Capture(true);
 
-            // A free cursor on the desktop is pointing at something, not looking around.
+            // A free cursor on the desktop is pointing at something, not looking around; so was the
+            // cursor of this frame's input when it was captured only now.
             if (ShouldLockCursor && !Input.CursorLocked) return;
+            if (_capturedFrame == Time.FrameCount) return;
         }
 
         GameInput? input = GameInput.I;
@@ -87,10 +90,11 @@ public sealed class MouseLook : Behaviour
         return !(events.IsAlive() && events.IsPointerOverGameObject(-1));
     }
 
-    private static void Capture(bool on)
+    private void Capture(bool on)
     {
         Input.CursorLocked = on;
         Input.CursorVisible = !on;
+        if (on) _capturedFrame = Time.FrameCount;
     }
 
     internal static Transform? MainCameraTransform()
