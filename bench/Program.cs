@@ -4,6 +4,8 @@ using Reelhaven.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
 {
     ["frame-headless"] = FrameHeadlessBench.Run,
+    ["physics-ray"] = PhysicsBench.Ray,
+    ["physics-step"] = PhysicsBench.Step,
     ["audio-mix"] = AudioMixBench.Run,
     ["profile-save"] = ProfileSaveBench.Run,
     ["frame-window"] = FrameWindowBench.Run,

@@ -386,9 +386,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (_jointsDirty) BuildJoints();
             if (_bodies.Count > 0)
             {
-                // The library wants sub-steps of at most 1/60 s.
-                _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
-                _world.SolverIterations = (solver, velocity);
+                // The library wants sub-steps of at most 1/60 s; the iterations asked for are per step, shared among them.
+                int substeps = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
+                _world.SubstepCount = substeps;
+                _world.SolverIterations = ((solver + substeps - 1) / substeps, (velocity + substeps - 1) / substeps);
                 _world.Step(dt, false);
                 WriteBack();
             }
