@@ -14,6 +14,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action _draw;
     private bool _quitRequested;
     private bool _cursorLocked;
+    private bool _mouseSettled;
     private bool _cursorHidden;
     private bool _hadFocus;
     private string? _screenshotPath;
@@ -171,6 +172,8 @@ public sealed class DesktopHost : IDisposable
         {
             _cursorLocked = input.CursorLocked;
             if (_cursorLocked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            // Capturing or freeing the cursor moves it; that jump is not the player's movement.
+            _mouseSettled = false;
             _cursorHidden = _cursorLocked;
         }
         if (!_cursorLocked && input.CursorVisible == _cursorHidden)
@@ -180,14 +183,21 @@ public sealed class DesktopHost : IDisposable
         }
 
         Vector2 raw = Raylib.GetMousePosition();
-        if (_cursorLocked)
+        var position = new Vector2(raw.X, Raylib.GetScreenHeight() - raw.Y);
+        if (!_mouseSettled)
+        {
+            // The first reading after start or a capture change only places the pointer.
+            _mouseSettled = true;
+            input.WarpMousePosition(position);
+        }
+        else if (_cursorLocked)
         {
             Vector2 d = Raylib.GetMouseDelta();
             input.AddMouseDelta(new Vector2(d.X, -d.Y));
         }
         else
         {
-            input.SetMousePosition(new Vector2(raw.X, Raylib.GetScreenHeight() - raw.Y));
+            input.SetMousePosition(position);
         }
     }
 

@@ -111,6 +111,9 @@ public sealed class InputState
         MousePosition = position;
     }
 
+    /// <summary>Places the pointer without movement: the first position a window reports, or a recentred cursor.</summary>
+    public void WarpMousePosition(Vector2 position) => MousePosition = position;
+
     /// <summary>Adds raw movement without moving the pointer (a locked cursor).</summary>
     public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
 

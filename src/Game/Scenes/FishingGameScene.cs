@@ -13,10 +13,11 @@ public static class FishingGameScene
     public static void Build()
     {
         BuildGameManager();
-        BuildPlayer();
-        Transform camera = BuildView();
+        BuildLight();
+        // The sea and the island come first: the player's spawn stands on the island's ground.
         FishingSeaArea.Build();
-        FishingGearArea.Build(camera);
+        PlayerLocomotion player = FishingPlayerArea.Build(BuildPlayer());
+        FishingGearArea.Build(player.head);
     }
 
     private static void BuildGameManager()
@@ -24,26 +25,20 @@ public static class FishingGameScene
         new GameObject("Game Manager").AddComponent<GameManager>();
     }
 
-    private static void BuildPlayer()
+    private static GameObject BuildPlayer()
     {
         var player = new GameObject("Player") { Tag = PlayerTag };
         player.AddComponent<PlayerStats>();
+        return player;
     }
 
-    private static Transform BuildView()
+    private static void BuildLight()
     {
-        // On the beach below the hill: the island to the left, the open sea to the right.
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 2.3f, -11f);
-        camera.Transform.Rotation = Rotation.Euler(4f, 70f, 0f);
-        camera.AddComponent<Camera>().FieldOfView = 60f;
-
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
         Light light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.1f;
-        return camera.Transform;
     }
 }
