@@ -6,7 +6,7 @@ namespace Reelhaven.Engine;
 /// <summary>
 /// A triangle surface from a <see cref="Mesh"/>, collided with from the front of each triangle by rays and
 /// sweeps. It is static geometry for rigid bodies (it follows its object when moved), and serves every query.
-/// Changing the mesh data calls for <see cref="RefreshMesh"/>.
+/// A new triangle list is picked up by itself; vertices moved in place call for <see cref="RefreshMesh"/>.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -37,9 +37,11 @@ public sealed class MeshCollider : Collider
     private MeshBvh Tree(Vector3 scale)
     {
         Mesh? mesh = _mesh;
-        int version = mesh?.Version ?? 0;
+        // A new triangle list or vertex count is picked up by itself; moved vertices wait for RefreshMesh.
+        int version = mesh?.TopologyVersion ?? 0;
         if (_bvh is null || _bvhScale != scale || (mesh is not null && _bvhMeshVersion != version))
         {
+            if (_bvh is not null) ShapeChanged(); // the bodies' copy of the triangles is stale too
             _bvh = mesh is null ? new MeshBvh([], [], scale) : new MeshBvh(mesh.VertexData, mesh.TriangleData, scale);
             _bvhScale = scale;
             _bvhMeshVersion = version;

@@ -123,6 +123,25 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void AClonedBodyIsABodyOfItsOwn()
+    {
+        Ground();
+        Rigidbody original = _scene.Body(_scene.Ball("Ball", new Vector3(0f, 3f, 0f), 0.5f));
+        GameObject copy = EngineObject.Instantiate(original.GameObject, new Vector3(5f, 6f, 0f), Quaternion.Identity);
+        Rigidbody clone = copy.GetComponent<Rigidbody>()!;
+        original.Velocity = new Vector3(0f, 0f, 1f);
+        _scene.Step(5);
+        Assert.Equal(0f, clone.Velocity.Z, 4);
+        Assert.True(clone.Position.Y > original.Position.Y + 2.5f);
+        Assert.Equal(5f, clone.Position.X, 4);
+        _scene.Step(100);
+        Assert.InRange(clone.Position.Y, 0.45f, 0.55f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(5f, 5f, clone.Position.Z), -Vector3.UnitY, out RaycastHit hit, 10f));
+        Assert.Same(copy.GetComponent<Collider>(), hit.Collider);
+        Assert.Same(clone, hit.Rigidbody);
+    }
+
+    [Fact]
     public void FrozenRotationAndSleep()
     {
         Ground();

@@ -106,6 +106,25 @@ public sealed class QueryTests : IDisposable
         Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitX, out _, 100f));
     }
 
+    [Fact]
+    public void AMeshColliderFollowsItsMesh()
+    {
+        MeshCollider ground = (MeshCollider)Find("Ground");
+        Mesh mesh = ground.SharedMesh!;
+        Mesh raised = PhysicsScene.HeightField(2, 2f, (_, _) => 1f);
+        mesh.Clear();
+        mesh.SetVertices(raised.VertexData);
+        mesh.SetTriangles(raised.TriangleData);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, 0f), -Vector3.UnitY, out RaycastHit hit, 10f));
+        MathAssert.Near(1f, hit.Distance);
+        var lowered = mesh.Vertices;
+        for (int i = 0; i < lowered.Length; i++) lowered[i].Y = -0.5f;
+        mesh.SetVertices(lowered);
+        ground.RefreshMesh();
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, 0f), -Vector3.UnitY, out hit, 10f));
+        MathAssert.Near(2.5f, hit.Distance);
+    }
+
     [Theory]
     [InlineData("sphere in the wall's face", 0, 4.2f, 0f, -1f, 0f, 0.2f)]
     [InlineData("box in the wall's face", 1, 4.1f, 0f, -1f, 0f, 0.1f)]
