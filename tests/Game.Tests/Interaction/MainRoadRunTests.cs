@@ -1,0 +1,139 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+
+namespace Game.Tests.Interaction;
+
+/// <summary>
+/// The whole main road on the real gameplay areas, driven by scripted keys and look: walk to the shore,
+/// cast, catch, release the catch from the line, kill it, pick it up, carry it to the old man and sell it.
+/// </summary>
+public sealed class MainRoadRunTests : IDisposable
+{
+    private const string SceneName = "Main Road";
+    private const int StartingCoins = 40;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+
+    public MainRoadRunTests()
+    {
+        _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
+        GameDataFile.Write(Wallet.FilePath, new GameData { Coins = StartingCoins });
+        _host.Runtime.Scenes.Register(SceneName, 8, BuildScene);
+        _host.LoadScene(SceneName);
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        _host.Runtime.Quit();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    // The gameplay scene's areas, with the player's own camera.
+    private static void BuildScene()
+    {
+        GameManager gm = new GameObject("Game Manager").AddComponent<GameManager>();
+        gm.autoSave = false;
+        gm.runTutorial = false;
+        var player = new GameObject("Player") { Tag = FishingGameScene.PlayerTag };
+        player.AddComponent<PlayerStats>();
+        FishingSeaArea.Build();
+        FishingPlayerArea.Build(player);
+        FishingGearArea.Build();
+        FishingCreatureArea.Build();
+        FishingInteractionArea.Build();
+    }
+
+    private InputState Keys => _host.Input;
+
+    private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>()!;
+
+    private bool StepUntil(Func<bool> done, float seconds, Action? eachFrame = null)
+    {
+        int frames = (int)(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            eachFrame?.Invoke();
+            _host.Step();
+        }
+        return done();
+    }
+
+    // Turns the view towards a point through the touch look input, a little each frame.
+    private void LookAt(Vector3 point)
+    {
+        MouseLook look = Find<MouseLook>();
+        Transform eye = Camera.Main!.Transform;
+        Vector3 d = Vector3.Normalize(point - eye.Position);
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
+        float pitch = -MathF.Asin(d.Y) * Mathx.Rad2Deg;
+        float s = GameInput.I!.lookSensitivityTouch;
+        GameInput.I.AddLook(new Vector2(Mathx.DeltaAngle(look.Yaw, yaw), look.Pitch - pitch) / s);
+    }
+
+    [Fact]
+    public void A_catch_walked_to_the_old_man_sells_for_its_price_in_money_and_shared_coins()
+    {
+        PlayerStats stats = Find<PlayerStats>();
+        PlayerInteraction interaction = Find<PlayerInteraction>();
+        FishingController fishing = Find<FishingController>();
+        OldManNpc man = Find<OldManNpc>();
+        WaterWaves sea = Find<WaterWaves>();
+        Transform body = stats.Transform;
+        Assert.Equal(StartingCoins, stats.money);
+
+        // Walk down to the shore, facing the open sea.
+        Vector3 seaward = new(0f, 0f, -30f);
+        Keys.SetKey(Key.W, true);
+        Assert.True(StepUntil(() => sea.SampleHeight(body.Position) > body.Position.Y - 0.6f, 8f, () => LookAt(seaward)), "never reached the shore");
+        Keys.SetKey(Key.W, false);
+
+        // Cast out, wait for a bite and reel the catch in.
+        StepUntil(() => false, 0.3f, () => LookAt(new Vector3(body.Position.X, 2f, -30f)));
+        Keys.SetKey(Key.E, true);
+        _host.StepSeconds(0.9f);
+        Keys.SetKey(Key.E, false);
+        Assert.True(StepUntil(() => fishing.Current == FishingController.State.Waiting, 5f), "the cast never settled");
+        Assert.True(StepUntil(() => fishing.Current == FishingController.State.Bite, 20f), "nothing bit");
+        Keys.SetMouseButton(0, true);
+        Assert.True(StepUntil(() => fishing.Current == FishingController.State.Caught, 30f), "the catch was never landed");
+        Keys.SetMouseButton(0, false);
+        Creature catchOnLine = fishing.CreatureOnLine!;
+        SpeciesDef species = catchOnLine.def!;
+        _host.Step();
+        Assert.EndsWith("Release " + fishing.HeldCreatureName, interaction.Prompt);
+
+        // Unhook it, then hit it until it stops moving; it is picked up on its own.
+        Keys.SetKey(Key.F, true);
+        _host.Step();
+        Keys.SetKey(Key.F, false);
+        Assert.NotEqual(Creature.State.Hooked, catchOnLine.state);
+        Vector3 Aim() => catchOnLine.Transform.Position + Vector3.UnitY * 0.05f;
+        Assert.True(StepUntil(() => catchOnLine.state == Creature.State.Dead, 20f, () => LookAt(Aim())), "the catch was never knocked out");
+        Assert.True(StepUntil(() => interaction.Carried == catchOnLine, 2f), "the kill was not picked up");
+
+        // Carry it to the old man and give it to him.
+        Vector3 face = man.Transform.Position + Vector3.UnitY * 0.8f;
+        Keys.SetKey(Key.W, true);
+        Assert.True(StepUntil(() => Vector3.Distance(Flat(body.Position), Flat(man.Transform.Position)) < 1.8f, 10f, () => LookAt(face)), "never reached the old man");
+        Keys.SetKey(Key.W, false);
+        Assert.True(StepUntil(() => interaction.Prompt.Contains("to the old man"), 2f, () => LookAt(face)), "the old man was never in the crosshair: " + interaction.Prompt);
+        int price = man.Price(species);
+        int money = stats.money;
+        Keys.SetKey(Key.E, true);
+        _host.Step();
+        Keys.SetKey(Key.E, false);
+        _host.Step();
+
+        Assert.Equal(money + price, stats.money);
+        Assert.Null(interaction.Carried);
+        Assert.True(catchOnLine.IsDestroyed);
+        Assert.Equal(StartingCoins + price, Wallet.ReadFile()!.Coins);
+        Assert.StartsWith("\"" + PlayerInteraction.Prettify(species.id) + "! Here's $" + price, man.LastLine);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
