@@ -4,6 +4,7 @@ using Reelhaven.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
 {
     ["frame-headless"] = FrameHeadlessBench.Run,
+    ["frame-headless-gameplay"] = GameplayBench.Run,
     ["physics-ray"] = PhysicsBench.Ray,
     ["physics-step"] = PhysicsBench.Step,
     ["audio-mix"] = AudioMixBench.Run,
