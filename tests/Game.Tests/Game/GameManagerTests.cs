@@ -307,4 +307,32 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(3, _run.Stats.level);
         Assert.Contains(_run.Lines, l => l.Message == "[Fishing] Loaded save: $0  LV 3");
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheSavedPlaceIsWhereTheNextRunStarts(bool diedBeforeSave, bool expectRestored)
+    {
+        _run.OpenScene();
+        _run.Step();
+        var spot = new System.Numerics.Vector3(6f, 3f, -2f);
+        PlayerLocomotion move = EngineObject.FindFirstObjectOfType<PlayerLocomotion>()!;
+        move.Teleport(spot, 40f);
+        if (diedBeforeSave) _run.Stats.Damage(10000f, false);
+        Assert.True(_run.Manager.Save());
+        Assert.Equal(expectRestored, FishingSave.Load()!.hasPosition);
+        _run.Restart();
+        _run.OpenScene();
+        _run.Step();
+        move = EngineObject.FindFirstObjectOfType<PlayerLocomotion>()!;
+        // Across the ground only: the body may settle under gravity in its first frame.
+        System.Numerics.Vector3 at = move.Transform.Position;
+        float offSpot = new System.Numerics.Vector2(spot.X - at.X, spot.Z - at.Z).Length();
+        if (expectRestored)
+        {
+            Assert.True(offSpot < 0.01f, $"player starts {offSpot} m from the saved place");
+            Assert.Equal(40f, move.Transform.EulerAngles.Y, 0.1f);
+        }
+        else Assert.True(offSpot > 1f);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Reelhaven.Engine;
 
 namespace Fishing;
@@ -284,6 +285,17 @@ public sealed class GameManager : Behaviour
         var data = new SaveData();
         _stats.CaptureInto(data);
         data.tutorialDone = _tutorialDone;
+        if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
+        // A save made while dead (or during the death sequence) drops the position.
+        if (savePosition && _move.IsAlive() && !_stats.IsDead)
+        {
+            Vector3 p = _move.Transform.Position;
+            data.hasPosition = true;
+            data.posX = p.X;
+            data.posY = p.Y;
+            data.posZ = p.Z;
+            data.yaw = _move.Transform.EulerAngles.Y;
+        }
         return SaveSystem.Save(data);
     }
 
@@ -315,6 +327,9 @@ public sealed class GameManager : Behaviour
         _pushedMaxStamina = maxStamina;
         LinkCash();
         _tutorialDone = data.tutorialDone;
+        if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
+        if (data.hasPosition && savePosition && _move.IsAlive())
+            _move.Teleport(new Vector3(data.posX, data.posY, data.posZ), data.yaw);
         int money = _stats.IsAlive() ? _stats.money : data.money;
         Log.Info("[Fishing] Loaded save: $" + money + "  LV " + data.level + (_cashLinked ? "  (cash from the menu wallet)" : ""));
         return true;
