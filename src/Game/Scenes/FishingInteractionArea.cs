@@ -15,7 +15,7 @@ public static class FishingInteractionArea
     public const string CarryAnchorName = "Carry Anchor";
 
     /// <summary>Where the old man sits: on the southern beach a few steps from the spawn, side-on to the sea, looking along the shore.</summary>
-    public static readonly Vector3 OldManSpot = new(-1.6f, 0f, -10.4f);
+    public static readonly Vector3 OldManSpot = new(-2f, 0f, -9.8f);
     public const float OldManYaw = 90f;
 
     /// <summary>The carried creature's place in the holder's frame: low on the left, clear of the rod.</summary>
