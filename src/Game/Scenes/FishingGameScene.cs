@@ -18,6 +18,8 @@ public static class FishingGameScene
         FishingSeaArea.Build();
         PlayerLocomotion player = FishingPlayerArea.Build(BuildPlayer());
         FishingGearArea.Build(player.head);
+        // Needs the island, the player and the main camera in place.
+        FishingInteractionArea.Build();
     }
 
     private static void BuildGameManager()
