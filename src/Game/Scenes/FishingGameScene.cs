@@ -18,6 +18,8 @@ public static class FishingGameScene
         FishingSeaArea.Build();
         PlayerLocomotion player = FishingPlayerArea.Build(BuildPlayer());
         FishingGearArea.Build(player.head);
+        // The roster hands its species to the fishing controller built just above.
+        FishingCreatureArea.Build();
         // Needs the island, the player and the main camera in place.
         FishingInteractionArea.Build();
     }
