@@ -36,7 +36,7 @@ internal static class CreatureModels
         Fish(reef, material, new FishLook("Pufferfish", 0.5f, 0.62f, 0.6f, new(0.74f, 0.62f, 0.3f), new(0.95f, 0.92f, 0.78f), new(0.7f, 0.58f, 0.28f)) { Round = true, Spikes = true, Stripe = new(0.4f, 0.32f, 0.14f), Stripes = 4 });
         Fish(reef, material, new FishLook("Snapper", 0.55f, 0.36f, 0.18f, new(0.86f, 0.3f, 0.32f), new(0.98f, 0.7f, 0.68f), new(0.9f, 0.42f, 0.4f)) { Dorsal = 1.3f });
         Cephalopod(reef, material, "Squid", 0.7f, new(0.92f, 0.62f, 0.58f), new(0.98f, 0.85f, 0.8f), squid: true);
-        Fish(reef, material, new FishLook("Sea Bass", 0.8f, 0.28f, 0.16f, new(0.36f, 0.42f, 0.38f), new(0.86f, 0.88f, 0.84f), new(0.4f, 0.45f, 0.42f)) { Dorsal = 1.4f });
+        Fish(reef, material, new FishLook("SeaBass", 0.8f, 0.28f, 0.16f, new(0.36f, 0.42f, 0.38f), new(0.86f, 0.88f, 0.84f), new(0.4f, 0.45f, 0.42f)) { Dorsal = 1.4f });
         Cephalopod(reef, material, "Octopus", 0.9f, new(0.66f, 0.18f, 0.26f), new(0.9f, 0.55f, 0.5f), squid: false);
         Fish(reef, material, new FishLook("Salmon", 1.0f, 0.24f, 0.15f, new(0.38f, 0.46f, 0.56f), new(0.96f, 0.72f, 0.66f), new(0.42f, 0.48f, 0.55f)) { Stripe = new(0.14f, 0.16f, 0.2f), Stripes = 14, StripeWidth = 0.12f });
         Fish(reef, material, new FishLook("Tuna", 1.4f, 0.3f, 0.2f, new(0.1f, 0.16f, 0.36f), new(0.84f, 0.86f, 0.9f), new(0.95f, 0.82f, 0.2f)));
@@ -47,7 +47,7 @@ internal static class CreatureModels
         Fish(hotDog, material, new FishLook("Sunfish", 1.3f, 1.0f, 0.22f, new(0.55f, 0.58f, 0.62f), new(0.85f, 0.86f, 0.88f), new(0.5f, 0.52f, 0.58f)) { Tall = true });
 
         Fish(big, material, new FishLook("Barracuda", 1.5f, 0.13f, 0.1f, new(0.36f, 0.42f, 0.46f), new(0.9f, 0.92f, 0.94f), new(0.4f, 0.45f, 0.5f)) { Teeth = true, Stripe = new(0.2f, 0.24f, 0.28f), Stripes = 16, StripeWidth = 0.1f });
-        Crab(big, material, "King Crab", 1.2f, new(0.6f, 0.08f, 0.08f), new(0.9f, 0.5f, 0.3f), lobster: false, spiky: true);
+        Crab(big, material, "KingCrab", 1.2f, new(0.6f, 0.08f, 0.08f), new(0.9f, 0.5f, 0.3f), lobster: false, spiky: true);
         Fish(big, material, new FishLook("Shark", 2.2f, 0.2f, 0.19f, new(0.4f, 0.44f, 0.5f), new(0.94f, 0.94f, 0.92f), new(0.38f, 0.42f, 0.48f)) { Teeth = true, Dorsal = 2.6f, Shark = true });
         return root;
     }

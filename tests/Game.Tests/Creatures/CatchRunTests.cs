@@ -64,6 +64,8 @@ public sealed class CatchRunTests
         Creature c = rig.Controller.CreatureOnLine!;
         Assert.Equal(Creature.State.Hooked, c.state);
         Assert.Equal((2.6f, 0.4f), (c.calmSeconds, c.escapeSpeedScale));
+        Assert.Equal(PlayerInteraction.Prettify(c.def!.id), rig.Controller.HeldCreatureName);
+        Assert.Equal(c.def.id, c.GameObject.Name);
 
         // It hangs by its mouth from the hook, the mouth turned to the angler.
         rig.Step(30);

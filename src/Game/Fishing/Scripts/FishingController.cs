@@ -97,8 +97,8 @@ public sealed class FishingController : Behaviour
     /// <summary>The lure fish swimming to the hook, or null.</summary>
     public Fish? LureTarget => _target;
 
-    /// <summary>The name of the species on the line, or "catch".</summary>
-    public string HeldCreatureName => _hookedSpecies?.id ?? "catch";
+    /// <summary>The display name of the species on the line, or "catch".</summary>
+    public string HeldCreatureName => _hookedSpecies is null ? "catch" : PlayerInteraction.Prettify(_hookedSpecies.id);
 
     /// <summary>Lets the creature on the line go free and returns to idle.</summary>
     public void ReleaseHeldCreature()
@@ -337,7 +337,7 @@ public sealed class FishingController : Behaviour
         _target!.ResetToWander();
         _target = null;
         if (_pendingBait == BaitType.HotDog && playerStats.IsAlive()) playerStats!.UseHotDog();
-        string name = _hookedSpecies!.id;
+        string name = PlayerInteraction.Prettify(_hookedSpecies!.id);
         BeginBite(name, name + " on the line!");
         GameAudio.Play(GameAudio.Sfx.Bite, 0.85f, 1f);
     }
