@@ -24,6 +24,13 @@ public sealed class SpeciesTests
         Assert.Equal((1, BaitType.Worm, 1.4f, hostile, "Tuna"), (s.requiredLevel, s.bait, s.attackInterval, s.hostile, s.ToString()));
     }
 
+    [Fact]
+    public void AHugeModelPricesAtTheLargestWholeNumberRatherThanWrapping()
+    {
+        SpeciesDef s = SpeciesDef.FromSize("Whale", null, 1e6f, true);
+        Assert.Equal((int.MaxValue, int.MaxValue), (s.value, s.xp));
+    }
+
     [Theory]
     [InlineData("Shark_LOD0", "Shark")]
     [InlineData("Crab (1)", "Crab")]
