@@ -146,8 +146,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The live particles (simulation space), for drawing and reading.</summary>
     public ReadOnlySpan<Particle> Particles => _particles is null ? default : _particles.AsSpan(0, _count);
 
-    /// <summary>Playing or holding live particles.</summary>
-    public bool IsAlive() => _playing || _count > 0;
+    /// <summary>Playing or holding live particles. (Not <c>IsAlive</c>: that name is the liveness check of every engine object.)</summary>
+    public bool IsRunning() => _playing || _count > 0;
 
     /// <summary>Starts from the beginning of a cycle; nothing when already playing.</summary>
     public void Play()

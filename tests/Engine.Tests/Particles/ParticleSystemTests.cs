@@ -33,7 +33,7 @@ public sealed class ParticleSystemTests : IDisposable
         _t.Host.Step(6);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
-        Assert.False(ps.IsAlive());
+        Assert.False(ps.IsRunning());
     }
 
     [Fact]
@@ -200,9 +200,9 @@ public sealed class ParticleSystemTests : IDisposable
 
         ps.Stop();
         Assert.False(ps.IsPlaying);
-        Assert.True(ps.IsAlive());
+        Assert.True(ps.IsRunning());
         _t.Host.Step(3);
-        Assert.False(ps.IsAlive());
+        Assert.False(ps.IsRunning());
 
         ps.Play();
         _t.Host.Step();

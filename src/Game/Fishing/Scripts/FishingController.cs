@@ -25,6 +25,7 @@ public sealed class FishingController : Behaviour
     public const string GotAwayBanner = "It got away.";
 
     public PlayerStats? playerStats;
+    public PlayerLocomotion? locomotion;
     public FishingRod? rod;
     public FishingLine? line;
     public FishingHook? hook;
@@ -135,21 +136,36 @@ public sealed class FishingController : Behaviour
     {
         get
         {
-            bool hints = GameInput.KeyboardHints;
-            string reel = hints ? "hold LMB" : "REEL";
+            // Built once per hint style: the HUD asks every frame.
+            string[] p = GameInput.KeyboardHints ? KeyboardPrompts : TouchPrompts;
             switch (Current)
             {
-                case State.Idle: return "Cast line (" + (hints ? "hold E" : "CAST") + ")";
-                case State.Charging: return "Release to cast";
-                case State.Waiting when hook.IsAlive() && !hook!.InWater:
-                    return "Your bait's out of the water - " + reel + " to wind in and cast into the sea";
-                case State.Waiting:
-                    return "Waiting for a bite...   " + reel + " to wind in   |   " + (hints ? "F" : "UNHOOK") + " to drop";
-                case State.Bite: return "Something's on!   " + reel;
-                case State.Reeling: return reel;
+                case State.Idle: return p[0];
+                case State.Charging: return p[1];
+                case State.Waiting when hook.IsAlive() && !hook!.InWater: return p[2];
+                case State.Waiting: return p[3];
+                case State.Bite: return p[4];
+                case State.Reeling: return p[5];
                 default: return "";
             }
         }
+    }
+
+    private static readonly string[] KeyboardPrompts = BuildPrompts(true);
+    private static readonly string[] TouchPrompts = BuildPrompts(false);
+
+    private static string[] BuildPrompts(bool hints)
+    {
+        string reel = hints ? "hold LMB" : "REEL";
+        return
+        [
+            "Cast line (" + (hints ? "hold E" : "CAST") + ")",
+            "Release to cast",
+            "Your bait's out of the water - " + reel + " to wind in and cast into the sea",
+            "Waiting for a bite...   " + reel + " to wind in   |   " + (hints ? "F" : "UNHOOK") + " to drop",
+            "Something's on!   " + reel,
+            reel,
+        ];
     }
 
     protected override void Start()
@@ -179,6 +195,7 @@ public sealed class FishingController : Behaviour
 
     protected override void Update()
     {
+        if (!locomotion.IsAlive()) locomotion = FindFirstObjectOfType<PlayerLocomotion>();
         float dt = Time.Delta;
         switch (Current)
         {
@@ -203,8 +220,8 @@ public sealed class FishingController : Behaviour
 
     private static bool ReleasePressed => In?.ReleasePressed ?? false;
 
-    // No locomotion is known to this rig, so casting is always allowed.
-    private static bool CanCast => true;
+    // Without a known locomotion the player may always cast.
+    private bool CanCast => !locomotion.IsAlive() || !locomotion!.IsSwimming;
 
     private Vector3 TipPosition => rod.IsAlive() && rod!.Tip.IsAlive() ? rod.Tip!.Position : Transform.Position;
 
