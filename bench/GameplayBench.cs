@@ -30,18 +30,13 @@ public static class GameplayBench
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
+    // The gameplay scene itself, without saves: the run starts from a fresh profile and leaves none behind.
     private static void Build()
     {
-        GameManager gm = new GameObject("Game Manager").AddComponent<GameManager>();
+        FishingGameScene.Build();
+        GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
         gm.autoSave = false;
         gm.loadOnStart = false;
-        var player = new GameObject("Player") { Tag = FishingGameScene.PlayerTag };
-        player.AddComponent<PlayerStats>();
-        FishingSeaArea.Build();
-        FishingPlayerArea.Build(player);
-        FishingGearArea.Build();
-        FishingCreatureArea.Build();
-        FishingInteractionArea.Build();
     }
 
     // A released catch high on the island, slowed so it stays ashore for the whole run.

@@ -31,19 +31,13 @@ public sealed class MainRoadRunTests : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    // The gameplay scene's areas, with the player's own camera.
+    // The gameplay scene itself, without autosaves or the tutorial.
     private static void BuildScene()
     {
-        GameManager gm = new GameObject("Game Manager").AddComponent<GameManager>();
+        FishingGameScene.Build();
+        GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
         gm.autoSave = false;
         gm.runTutorial = false;
-        var player = new GameObject("Player") { Tag = FishingGameScene.PlayerTag };
-        player.AddComponent<PlayerStats>();
-        FishingSeaArea.Build();
-        FishingPlayerArea.Build(player);
-        FishingGearArea.Build();
-        FishingCreatureArea.Build();
-        FishingInteractionArea.Build();
     }
 
     private InputState Keys => _host.Input;
