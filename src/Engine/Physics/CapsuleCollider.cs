@@ -49,12 +49,19 @@ public sealed class CapsuleCollider : Collider
     private Vector3 Axis => _direction == 0 ? Vector3.UnitX : _direction == 1 ? Vector3.UnitY : Vector3.UnitZ;
 
     private void Scaled(Vector3 scale, out float radius, out float halfSegment)
+        => Scaled(scale, _direction, _radius, _height, out radius, out halfSegment);
+
+    /// <summary>
+    /// A capsule's radius and half its core segment under <paramref name="scale"/>: the axis scale stretches
+    /// the height, the larger of the other two scales the radius.
+    /// </summary>
+    internal static void Scaled(Vector3 scale, int direction, float radius, float height, out float scaledRadius, out float halfSegment)
     {
         Vector3 s = Vector3.Abs(scale);
-        float axisScale = _direction == 0 ? s.X : _direction == 1 ? s.Y : s.Z;
-        float radial = _direction == 0 ? MathF.Max(s.Y, s.Z) : _direction == 1 ? MathF.Max(s.X, s.Z) : MathF.Max(s.X, s.Y);
-        radius = _radius * radial;
-        halfSegment = MathF.Max(0f, _height * axisScale * 0.5f - radius);
+        float axisScale = direction == 0 ? s.X : direction == 1 ? s.Y : s.Z;
+        float radial = direction == 0 ? MathF.Max(s.Y, s.Z) : direction == 1 ? MathF.Max(s.X, s.Z) : MathF.Max(s.X, s.Y);
+        scaledRadius = radius * radial;
+        halfSegment = MathF.Max(0f, height * axisScale * 0.5f - scaledRadius);
     }
 
     internal override void BuildGeom(Vector3 position, Quaternion rotation, Vector3 scale, out ShapeGeom geom)

@@ -75,11 +75,7 @@ public sealed class CharacterController : Collider
     public Vector3 Velocity { get; private set; }
 
     private void Dimensions(Vector3 scale, out float radius, out float half)
-    {
-        Vector3 s = Vector3.Abs(scale);
-        radius = _radius * MathF.Max(s.X, s.Z);
-        half = MathF.Max(0f, _height * s.Y * 0.5f - radius);
-    }
+        => CapsuleCollider.Scaled(scale, 1, _radius, _height, out radius, out half);
 
     internal override void BuildGeom(Vector3 position, Quaternion rotation, Vector3 scale, out ShapeGeom geom)
     {

@@ -136,36 +136,14 @@ internal sealed class MeshBvh
 
     /// <summary>Nearest front-face hit of a unit ray.</summary>
     public bool Raycast(Vector3 o, Vector3 d, float maxT, out float t, out int triangle)
-    {
-        t = maxT;
-        triangle = -1;
-        if (TriangleCount == 0) return false;
-        Vector3 inv = Inverse(d);
-        Span<int> stack = stackalloc int[64];
-        int sp = 0;
-        stack[sp++] = 0;
-        while (sp > 0)
-        {
-            ref readonly Node node = ref _nodes[stack[--sp]];
-            if (!RayNode(node, o, inv, 0f, t)) continue;
-            if (node.Count > 0)
-            {
-                for (int i = node.Left; i < node.Left + node.Count; i++)
-                {
-                    if (Geometry.RayTriangle(o, d, A[i], B[i], C[i], t, true, out float ti)) { t = ti; triangle = i; }
-                }
-            }
-            else if (sp < stack.Length - 2)
-            {
-                stack[sp++] = node.Left + 1;
-                stack[sp++] = node.Left;
-            }
-        }
-        return triangle >= 0;
-    }
+        => Cast(o, 0f, false, d, maxT, out t, out triangle);
 
     /// <summary>Nearest hit of a sphere swept along a unit direction, against the front of each triangle.</summary>
     public bool SphereCast(Vector3 o, float r, Vector3 d, float maxT, out float t, out int triangle)
+        => Cast(o, r, true, d, maxT, out t, out triangle);
+
+    // One walk for both casts: nodes are widened by r, leaves test the ray or the swept sphere.
+    private bool Cast(Vector3 o, float r, bool sphere, Vector3 d, float maxT, out float t, out int triangle)
     {
         t = maxT;
         triangle = -1;
@@ -182,7 +160,8 @@ internal sealed class MeshBvh
             {
                 for (int i = node.Left; i < node.Left + node.Count; i++)
                 {
-                    if (SweepTriangle(o, r, d, i, t, out float ti)) { t = ti; triangle = i; }
+                    bool hit = sphere ? SweepTriangle(o, r, d, i, t, out float ti) : Geometry.RayTriangle(o, d, A[i], B[i], C[i], t, true, out ti);
+                    if (hit) { t = ti; triangle = i; }
                 }
             }
             else if (sp < stack.Length - 2)
