@@ -31,6 +31,11 @@ public static class Physics
         int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
         => World.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
 
+    /// <summary>Every collider along the ray into the caller's buffer, nearest first, as many as fit; returns the count.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+        => World.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
+
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit,
         int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
         => World.Linecast(start, end, out hit, layerMask, triggers);

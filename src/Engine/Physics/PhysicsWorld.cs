@@ -739,7 +739,30 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
     {
-        if (!Prepare(ref direction, ref maxDistance)) return [];
+        if (!GatherRayHits(origin, direction, maxDistance, layerMask, triggers)) return [];
+        RaycastHit[] result = _hits.ToArray();
+        _hits.Clear();
+        return result;
+    }
+
+    /// <summary>
+    /// <see cref="RaycastAll"/> into the caller's buffer: the nearest hits first, as many as fit; returns the count.
+    /// </summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!GatherRayHits(origin, direction, maxDistance, layerMask, triggers)) return 0;
+        int count = Math.Min(_hits.Count, results.Length);
+        _hits.CopyTo(0, results, 0, count);
+        _hits.Clear();
+        return count;
+    }
+
+    // Fills _hits with every collider's nearest hit along the ray, sorted by distance; false for a bad ray.
+    private bool GatherRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        if (!Prepare(ref direction, ref maxDistance)) return false;
         _hits.Clear();
         foreach (Collider c in _colliders)
         {
@@ -750,9 +773,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 _hits.Add(new RaycastHit(origin + direction * t, n, t, c));
         }
         _hits.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
-        RaycastHit[] result = _hits.ToArray();
-        _hits.Clear();
-        return result;
+        return true;
     }
 
     /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>

@@ -82,6 +82,19 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void RaycastIntoABufferKeepsTheNearestHitsThatFit()
+    {
+        var buffer = new RaycastHit[4];
+        Assert.Equal(2, PhysicsApi.RaycastNonAlloc(new Vector3(-1f, 0f, 0f), Vector3.UnitX, buffer, 100f, LayerMask.Everything, QueryTriggers.Collide));
+        Assert.Equal(["Zone", "Wall"], buffer.Take(2).Select(h => h.Collider.Name));
+        MathAssert.Near(5.5f, buffer[1].Distance);
+        var one = new RaycastHit[1];
+        Assert.Equal(1, PhysicsApi.RaycastNonAlloc(new Vector3(-1f, 0f, 0f), Vector3.UnitX, one, 100f, LayerMask.Everything, QueryTriggers.Collide));
+        Assert.Equal("Zone", one[0].Collider.Name);
+        Assert.Equal(0, PhysicsApi.RaycastNonAlloc(new Vector3(-1f, 0f, 0f), Vector3.Zero, buffer));
+    }
+
+    [Fact]
     public void OverlapSphereFillsTheCallersBuffer()
     {
         var buffer = new Collider[8];

@@ -47,6 +47,8 @@ public sealed class Creature : Behaviour
     private float _stateTime;
     private float _attackTimer;
     private float _heldLength;
+    // Hits under the creature when the player's body is in the way of the ground ray.
+    private readonly RaycastHit[] _groundHits = new RaycastHit[16];
 
     public bool IsAlive => state is not (State.Dead or State.Gone);
 
@@ -292,9 +294,10 @@ public sealed class Creature : Behaviour
         {
             if (!IsPlayerBody(hit.Collider)) return hit.Point.Y;
             // Rare: the player stands in the way; look past the body.
-            foreach (RaycastHit h in Physics.RaycastAll(origin, -Vector3.UnitY, 6f, LayerMask.Everything, QueryTriggers.Ignore))
+            int count = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, _groundHits, 6f, LayerMask.Everything, QueryTriggers.Ignore);
+            for (int i = 0; i < count; i++)
             {
-                if (!IsPlayerBody(h.Collider)) return h.Point.Y;
+                if (!IsPlayerBody(_groundHits[i].Collider)) return _groundHits[i].Point.Y;
             }
         }
         return water.IsAlive() ? water!.SampleHeight(p) : 0f;
