@@ -172,25 +172,10 @@ public sealed class Creature : Behaviour
             if (bar is not null && (r.Transform == bar || r.Transform.IsChildOf(bar))) continue;
             Mesh? mesh = r.Mesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
-            Bounds local = mesh.Bounds;
-            Matrix4x4 m = r.Transform.LocalToWorld * toRoot;
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3(
-                    (i & 1) == 0 ? local.Min.X : local.Max.X,
-                    (i & 2) == 0 ? local.Min.Y : local.Max.Y,
-                    (i & 4) == 0 ? local.Min.Z : local.Max.Z);
-                Vector3 p = Vector3.Transform(corner, m);
-                if (!any)
-                {
-                    box = new Bounds(p, Vector3.Zero);
-                    any = true;
-                }
-                else
-                {
-                    box.Encapsulate(p);
-                }
-            }
+            Bounds b = MeshRenderer.TransformBounds(mesh.Bounds, r.Transform.LocalToWorld * toRoot);
+            if (any) box.Encapsulate(b);
+            else box = b;
+            any = true;
         }
         return any;
     }

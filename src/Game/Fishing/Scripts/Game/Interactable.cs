@@ -39,7 +39,6 @@ public abstract class Interactable : Behaviour
         box = default;
         bool any = false;
         Matrix4x4 toRoot = root.WorldToLocal;
-        Span<Vector3> corners = stackalloc Vector3[8];
         foreach (Renderer r in root.GameObject.GetComponentsInChildren<Renderer>(true))
         {
             Bounds local;
@@ -54,30 +53,11 @@ public abstract class Interactable : Behaviour
                 local = r.Bounds;
                 m = toRoot;
             }
-            Corners(local, corners);
-            for (int i = 0; i < 8; i++)
-            {
-                Vector3 p = Vector3.Transform(corners[i], m);
-                if (!any)
-                {
-                    box = new Bounds(p, Vector3.Zero);
-                    any = true;
-                }
-                else
-                {
-                    box.Encapsulate(p);
-                }
-            }
+            Bounds b = MeshRenderer.TransformBounds(local, m);
+            if (any) box.Encapsulate(b);
+            else box = b;
+            any = true;
         }
         return any;
-    }
-
-    private static void Corners(Bounds b, Span<Vector3> corners)
-    {
-        Vector3 min = b.Min, max = b.Max;
-        for (int i = 0; i < 8; i++)
-        {
-            corners[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-        }
     }
 }
