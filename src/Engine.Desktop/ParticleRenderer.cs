@@ -26,12 +26,7 @@ public sealed class ParticleRenderer : IDisposable
     public void Draw(RenderList<ParticleSystemRenderer> renderers, Camera cam, float aspect)
     {
         if (renderers.Count == 0 || cam.IsDestroyed) return;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        float near = MathF.Max(cam.NearClip, 1e-4f);
-        float far = MathF.Max(cam.FarClip, near + 1e-3f);
-        Rlgl.SetMatrixProjection(GlProjection.ToRaylib(GlProjection.Perspective(cam.FieldOfView, aspect, near, far)));
-        Rlgl.SetMatrixModelView(GlProjection.ToRaylib(cam.WorldToCameraMatrix));
+        SceneRenderer.BeginCameraPass(cam, aspect);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_unlit.Shader);

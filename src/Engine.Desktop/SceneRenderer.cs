@@ -167,7 +167,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _water.SetRgb(_w.Sky, env.SkyHorizonColor);
     }
 
-    private void Draw3D(Camera cam, RenderRegistry reg, float aspect)
+    /// <summary>Starts a 3D pass with <paramref name="cam"/>'s projection and view; the clip planes are kept apart.</summary>
+    internal static void BeginCameraPass(Camera cam, float aspect)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -175,6 +176,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         float far = MathF.Max(cam.FarClip, near + 1e-3f);
         Rlgl.SetMatrixProjection(GlProjection.ToRaylib(GlProjection.Perspective(cam.FieldOfView, aspect, near, far)));
         Rlgl.SetMatrixModelView(GlProjection.ToRaylib(cam.WorldToCameraMatrix));
+    }
+
+    private void Draw3D(Camera cam, RenderRegistry reg, float aspect)
+    {
+        BeginCameraPass(cam, aspect);
         Vector3 eye = cam.Transform.Position;
         _lit.Set(_litLoc.CameraPos, eye);
         _water.Set(_waterLoc.CameraPos, eye);
