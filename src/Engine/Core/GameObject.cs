@@ -153,14 +153,7 @@ public sealed class GameObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
-        T? own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (Transform child in Transform.Children)
-        {
-            T? found = child.GameObject.GetComponentInChildrenRec<T>(includeInactive);
-            if (found is not null) return found;
-        }
-        return null;
+        return GetComponentInChildrenRec<T>(includeInactive);
     }
 
     private T? GetComponentInChildrenRec<T>(bool includeInactive) where T : class
