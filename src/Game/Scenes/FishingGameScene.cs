@@ -22,6 +22,8 @@ public static class FishingGameScene
         FishingCreatureArea.Build();
         // Needs the island, the player and the main camera in place.
         FishingInteractionArea.Build();
+        // Watches the main camera under the player's head.
+        FishingUnderwaterArea.Build();
     }
 
     private static void BuildGameManager()

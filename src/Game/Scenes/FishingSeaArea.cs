@@ -46,6 +46,7 @@ public static class FishingSeaArea
         sea.AddComponent<MeshFilter>();
         sea.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Water, "Sea");
         sea.AddComponent<WaterWaves>();
+        sea.AddComponent<StylizedWater>();
 
         // The water is see-through: a bed under all of it keeps the view below the surface even.
         var floor = new GameObject(SeaFloorName);

@@ -261,7 +261,10 @@ public sealed class FishingHook : Behaviour
         GetComponentInChildren<ParticleSystem>()?.Play();
         Vector3 p = Transform.Position;
         float strength = MathF.Min(1f, MathF.Abs(_velocity.Y) / 12f);
-        GameAudio.PlayAt(GameAudio.Sfx.Splash, new Vector3(p.X, SurfaceAt(p), p.Z), 0.35f + 0.5f * strength, Rand.Range(0.9f, 1.15f));
+        var surface = new Vector3(p.X, SurfaceAt(p), p.Z);
+        // The sound table's own effect object, when it has one, stands in for the built-in splash.
+        if (!GameAudio.PlayAt(GameAudio.Sfx.Splash, surface, 0.35f + 0.5f * strength, Rand.Range(0.9f, 1.15f)))
+            WaterSplash.At(surface, strength);
     }
 
     private bool SolidBetween(Vector3 from, Vector3 to, out Vector3 point, out Vector3 normal)

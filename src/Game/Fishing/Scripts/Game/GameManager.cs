@@ -109,6 +109,7 @@ public sealed class GameManager : Behaviour
     private GameInput? _input;
     private PlayerLocomotion? _move;
     private MouseLook? _look;
+    private UnderwaterView? _underwater;
     private List<TouchButton> _buttons = new();
 
     private bool _tutorialDone;
@@ -271,10 +272,16 @@ public sealed class GameManager : Behaviour
 
         if (!useSceneFog)
         {
-            RenderSettings.Fog = fog;
-            RenderSettings.FogMode = FogMode.ExponentialSquared;
-            RenderSettings.FogDensity = fogDensity;
-            RenderSettings.FogColor = fogColor;
+            if (!_underwater.IsAlive()) _underwater = FindFirstObjectOfType<UnderwaterView>(includeInactive: true);
+            // While the underwater view holds the air fog it takes the new fog as the one to put back.
+            if (_underwater.IsAlive()) _underwater.SetAirFog(fog, FogMode.ExponentialSquared, fogColor, fogDensity);
+            else
+            {
+                RenderSettings.Fog = fog;
+                RenderSettings.FogMode = FogMode.ExponentialSquared;
+                RenderSettings.FogDensity = fogDensity;
+                RenderSettings.FogColor = fogColor;
+            }
         }
     }
 
