@@ -17,7 +17,9 @@ public static class FishingGameScene
         // The sea and the island come first: the player's spawn stands on the island's ground.
         FishingSeaArea.Build();
         PlayerLocomotion player = FishingPlayerArea.Build(BuildPlayer());
-        FishingGearArea.Build(player.head);
+        FishingController? fishing = FishingGearArea.Build(player.head);
+        // The hands hold the rod built just above.
+        FishingHandsArea.Build(player.head, fishing?.GetComponent<RodEquip>());
         // The roster hands its species to the fishing controller built just above.
         FishingCreatureArea.Build();
         // Needs the island, the player and the main camera in place.

@@ -12,6 +12,8 @@ public sealed class RodEquip : Behaviour
     public FishingRod? rod;
     public FishingLine? line;
     public FishingHook? hook;
+    /// <summary>The hands view; the hand driver on its object says when the hands are busy.</summary>
+    public HandsView? hands;
     /// <summary>The reel model.</summary>
     public Transform? reel;
     public string equippedLabel = "STOW";

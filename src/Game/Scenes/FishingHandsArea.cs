@@ -1,0 +1,25 @@
+using Fishing;
+using Reelhaven.Engine;
+
+/// <summary>
+/// The gameplay scene's first-person hands: the arms and hands model under the player's camera with the
+/// components that place it, pose it and fight with it.
+/// </summary>
+public static class FishingHandsArea
+{
+    /// <summary>
+    /// Builds the hands under <paramref name="camera"/>, or under the main camera (nothing without either),
+    /// and gives them to the rod toggle <paramref name="equip"/>.
+    /// </summary>
+    public static HandsView? Build(Transform? camera = null, RodEquip? equip = null)
+    {
+        camera ??= GameObject.FindWithTag(Camera.MainCameraTag)?.Transform;
+        if (camera is null) return null;
+
+        GameObject model = HandsModel.Build(camera, new Material(ShaderKind.Lit, "Hands"));
+        HandsView view = model.AddComponent<HandsView>();
+
+        if (equip is not null) equip.hands = view;
+        return view;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Fishing;
+using Game.Tests.Player;
+using Reelhaven.Engine;
+
+namespace Game.Tests.Hands;
+
+/// <summary>
+/// A headless runtime at 60 frames a second with a main camera, the hands model under it with its view,
+/// and a player body 10 m above the sea whose locomotion is off, so only the test moves it.
+/// The living motion is off unless a test turns it on.
+/// </summary>
+internal sealed class HandsRig : IDisposable
+{
+    public HandsRig(Action<HandsRig>? configure = null, bool withBones = true)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(Folder, 1f / 60f);
+        using (Runtime.Current.Objects.BeginCreationBatch())
+        {
+            Player = new GameObject("Player");
+            Player.Transform.Position = new Vector3(0f, 10f, 0f);
+            Move = Player.AddComponent<PlayerLocomotion>();
+            Move.Enabled = false;
+            var eye = new GameObject("Main Camera") { Tag = Reelhaven.Engine.Camera.MainCameraTag };
+            eye.AddComponent<Camera>();
+            Camera = eye.Transform;
+            Model = withBones ? HandsModel.Build(Camera, new Material(ShaderKind.Lit, "Hands")) : new GameObject("Hands");
+            View = Model.AddComponent<HandsView>();
+            View.breathAmount = 0f;
+            View.driftAmount = 0f;
+            Probe = eye.AddComponent<FrameProbe>();
+            configure?.Invoke(this);
+        }
+    }
+
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public GameObject Player { get; }
+    public PlayerLocomotion Move { get; }
+    public Transform Camera { get; }
+    public GameObject Model { get; }
+    public HandsView View { get; }
+    /// <summary>Runs in the frame step, before any after-frame placement.</summary>
+    public FrameProbe Probe { get; }
+
+    public Transform Root(HandsView.Side side) => side == HandsView.Side.Left ? View.leftRoot! : View.rightRoot!;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    public void Dispose()
+    {
+        Host.Runtime.Quit();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
