@@ -13,6 +13,8 @@ namespace Fishing;
 internal static class RodModel
 {
     public const int Sections = 10;
+    public const string GripName = "Grip";
+    public const string KnobName = "CrankKnob";
     public const float BlankLength = 1.85f;
 
     private static readonly Color Cork = new(0.74f, 0.56f, 0.36f);
@@ -38,9 +40,10 @@ internal static class RodModel
         rod.Transform.SetParent(parent, false);
 
         GearMeshBuilder.Attach(rod.Transform, "Handle", HandleMesh(), material);
-        var grip = new GameObject("Grip");
+        // The hand holding the cork finds the rod's axis as the grip's up.
+        var grip = new GameObject(GripName);
         grip.Transform.SetParent(rod.Transform, false);
-        grip.Transform.LocalPosition = new Vector3(0f, 0f, -0.17f);
+        grip.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, -0.17f), Rotation.Euler(90f, 0f, 0f));
 
         Transform tip = BuildBlank(rod.Transform, material);
         (Transform reel, Transform crank) = BuildReel(rod.Transform, material);
@@ -154,7 +157,7 @@ internal static class RodModel
         arm.AddBox(new Vector3(0.009f, -0.026f, 0f), new Vector3(0.005f, 0.056f, 0.008f), Gunmetal);
         GearMeshBuilder.Attach(crank.Transform, "CrankArm", arm.ToMesh("CrankArm"), material);
 
-        var knob = new GameObject("CrankKnob");
+        var knob = new GameObject(KnobName);
         knob.Transform.SetParent(crank.Transform, false);
         knob.Transform.LocalPosition = new Vector3(0.012f, -0.052f, 0f);
         var k2 = new GearMeshBuilder { Placement = Matrix4x4.CreateRotationY(MathF.PI * 0.5f) };

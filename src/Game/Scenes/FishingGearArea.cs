@@ -12,8 +12,8 @@ public static class FishingGearArea
     public const string HookName = "Hook";
     public const string LineName = "Fishing Line";
 
-    /// <summary>Where the rod sits in the holder's frame: low on the right, pointing up and a little inward.</summary>
-    public static readonly Vector3 RodOffset = new(0.2f, -0.21f, 0.5f);
+    /// <summary>Where the rod sits in the holder's frame: on the right, low enough to point up and a little inward, high enough that the hands on it show.</summary>
+    public static readonly Vector3 RodOffset = new(0.18f, -0.08f, 0.5f);
     public static readonly Vector3 RodEuler = new(-24f, -9f, 0f);
 
     /// <summary>Builds the gear under <paramref name="holder"/>, or under the main camera; nothing without either.</summary>

@@ -18,6 +18,10 @@ public static class FishingHandsArea
 
         GameObject model = HandsModel.Build(camera, new Material(ShaderKind.Lit, "Hands"));
         HandsView view = model.AddComponent<HandsView>();
+        model.AddComponent<HandPoser>();
+        HandPoseDriver driver = model.AddComponent<HandPoseDriver>();
+        driver.hands = view;
+        driver.equip = equip;
 
         if (equip is not null) equip.hands = view;
         return view;

@@ -29,7 +29,12 @@ public sealed class RodEquip : Behaviour
 
     protected override void Start() => Apply(startEquipped, true);
 
-    public void Toggle() => Apply(!Equipped, true);
+    /// <summary>Takes the rod out or puts it away, with the click; taking it out is refused while the hands carry a creature.</summary>
+    public void Toggle()
+    {
+        if (!Equipped && HandsBusy()) return;
+        Apply(!Equipped, true);
+    }
 
     /// <summary>Takes the rod out or puts it away; stowing resets the fishing completely.</summary>
     public void Apply(bool equipped, bool playSound)
@@ -43,6 +48,13 @@ public sealed class RodEquip : Behaviour
         if (reel.IsAlive()) reel!.GameObject.SetActive(equipped);
         if (fishing.IsAlive()) fishing!.Enabled = equipped;
         if (playSound) GameAudio.Play(GameAudio.Sfx.UiClick, 0.45f, 1f);
+    }
+
+    private bool HandsBusy()
+    {
+        if (!hands.IsAlive()) return false;
+        HandPoseDriver? driver = hands!.GetComponent<HandPoseDriver>();
+        return driver.IsAlive() && driver!.HandsBusy;
     }
 
     private void Resolve()

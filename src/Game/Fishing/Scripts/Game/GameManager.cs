@@ -109,6 +109,7 @@ public sealed class GameManager : Behaviour
     private GameInput? _input;
     private PlayerLocomotion? _move;
     private MouseLook? _look;
+    private HandPoseDriver? _handDriver;
     private UnderwaterView? _underwater;
     private List<TouchButton> _buttons = new();
 
@@ -268,6 +269,13 @@ public sealed class GameManager : Behaviour
             _interaction.carrySize = carriedSize;
         }
 
+        if (_handDriver.IsAlive())
+        {
+            _handDriver!.autoStowRod = stowRodToPunch;
+            _handDriver.restoreRodAfter = restoreRodAfterPunch;
+            _handDriver.restoreDelay = rodRestoreDelay;
+        }
+
         if (_oldMan.IsAlive()) _oldMan!.priceMultiplier = sellPriceMultiplier;
 
         if (!useSceneFog)
@@ -422,6 +430,7 @@ public sealed class GameManager : Behaviour
         if (!_input.IsAlive()) _input = FindFirstObjectOfType<GameInput>();
         if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
         if (!_look.IsAlive()) _look = FindFirstObjectOfType<MouseLook>();
+        if (!_handDriver.IsAlive()) _handDriver = FindFirstObjectOfType<HandPoseDriver>(includeInactive: true);
         if (_buttons.Count == 0) _buttons = FindObjectsOfType<TouchButton>(includeInactive: true);
     }
 

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+using Side = Fishing.HandsView.Side;
+
+namespace Game.Tests.Hands;
+
+/// <summary>The hands in the gameplay scene (no autosave, no tutorial): holding the rod and carrying.</summary>
+public sealed class HandsInSceneTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+
+    public HandsInSceneTests()
+    {
+        _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
+    }
+
+    private void Load(bool restoreRod = false)
+    {
+        _host.Runtime.Scenes.Register("Hands", 9, () =>
+        {
+            FishingGameScene.Build();
+            GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
+            gm.autoSave = false;
+            gm.runTutorial = false;
+            gm.restoreRodAfterPunch = restoreRod;
+        });
+        _host.LoadScene("Hands");
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        _host.Runtime.Quit();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>(true)!;
+
+    private static Transform Named(string name)
+    {
+        foreach (Transform t in EngineObject.FindObjectsOfType<Transform>(true))
+            if (t.GameObject.Name == name) return t;
+        throw new InvalidOperationException(name);
+    }
+
+    private Creature DeadCreatureAhead()
+    {
+        var go = new GameObject("Sprat");
+        var model = new GameObject("Model");
+        model.Transform.SetParent(go.Transform, false);
+        model.AddComponent<MeshFilter>().Mesh = MeshFactory.Box(new Vector3(0.2f, 0.2f, 0.5f), Color.White);
+        model.AddComponent<MeshRenderer>();
+        go.Transform.Position = Camera.Main!.Transform.TransformPoint(new Vector3(0f, 0f, 2f));
+        Creature c = go.AddComponent<Creature>();
+        c.Init(new SpeciesDef { id = "sprat", length = 0.5f, health = 5f }, null, null, Find<PlayerStats>());
+        c.state = Creature.State.Dead;
+        return c;
+    }
+
+    [Fact]
+    public void With_the_rod_out_the_right_palm_holds_the_grip_and_the_left_pinch_the_crank_knob()
+    {
+        Load();
+        _host.StepSeconds(0.5f);
+        HandPoseDriver driver = Find<HandPoseDriver>();
+        HandsView view = Find<HandsView>();
+        HandPoser poser = Find<HandPoser>();
+
+        Assert.Equal(HandPoseDriver.Mode.Fishing, driver.Current);
+        Transform grip = Named(RodModel.GripName), knob = Named(RodModel.KnobName);
+        Vector3 palm = view.rightRoot!.TransformPoint(HandsView.PalmCentre(Side.Right));
+        Vector3 fromGrip = palm - grip.Position;
+        Vector3 across = fromGrip - grip.Up * Vector3.Dot(fromGrip, grip.Up);
+        Assert.Equal(driver.gripRadius, across.Length(), 3);
+        Assert.True(Vector3.Dot(across, Camera.Main!.Transform.Up) < 0f, "the palm sits under the grip");
+        Vector3 palmNormal = view.rightRoot.TransformDirection(HandsView.PalmNormalLocal(Side.Right));
+        Assert.True(Vector3.Dot(palmNormal, Vector3.Normalize(-across)) > 0.99f, "the palm faces the grip");
+
+        Vector3 pinch = view.leftRoot!.TransformPoint(view.PinchPoint(Side.Left));
+        Assert.Equal(driver.knobStandoff, Vector3.Distance(pinch, knob.Position), 3);
+        Assert.Equal(HandPoser.Pose.Grip, poser.rightPose);
+        Assert.Equal(HandPoser.Pose.Pinch, poser.leftPose);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Carrying_stows_the_rod_rides_the_catch_off_the_palm_and_the_rod_comes_back_only_when_asked(bool restore)
+    {
+        Load(restore);
+        HandPoseDriver driver = Find<HandPoseDriver>();
+        HandsView view = Find<HandsView>();
+        RodEquip equip = Find<RodEquip>();
+        PlayerInteraction interaction = Find<PlayerInteraction>();
+        Creature c = DeadCreatureAhead();
+        _host.Step();
+        interaction.Take(c);
+        _host.Step(2);
+
+        Assert.Equal(HandPoseDriver.Mode.Carrying, driver.Current);
+        Assert.True(driver.HandsBusy);
+        Assert.False(equip.Equipped);
+        equip.Toggle();
+        Assert.False(equip.Equipped);
+
+        _host.StepSeconds(0.3f);
+        float off = MathF.Min(driver.holdMaxHalfWidth, c.Width * 0.5f) + driver.holdStandoff;
+        Vector3 expected = view.rightRoot!.TransformPoint(HandsView.PalmCentre(Side.Right) + HandsView.PalmNormalLocal(Side.Right) * off);
+        Assert.Equal(expected, interaction.carryAnchor!.Position, new Creatures.VecNear());
+
+        interaction.ClearCarried();
+        _host.Step();
+        Assert.NotEqual(HandPoseDriver.Mode.Carrying, driver.Current);
+        Assert.Null(view.carryFollow);
+        _host.StepSeconds(0.9f);
+        Assert.False(equip.Equipped);
+        _host.StepSeconds(0.2f);
+        Assert.Equal(restore, equip.Equipped);
+    }
+
+    [Fact]
+    public void With_the_rod_stowed_on_land_the_hands_stand_on_guard_with_fists()
+    {
+        Load();
+        Find<RodEquip>().Toggle();
+        _host.Step(2);
+
+        Assert.Equal(HandPoseDriver.Mode.Guard, Find<HandPoseDriver>().Current);
+        Assert.Equal(HandPoser.Pose.Fist, Find<HandPoser>().leftPose);
+        Assert.False(Find<HandsView>().IsAttached(Side.Right));
+    }
+}
