@@ -13,7 +13,7 @@ namespace Fishing;
 public static class HandsModel
 {
     public const string ArmatureName = "Armature";
-    public const string WeaponsName = "Weapons";
+    public const string WeaponsName = WeaponView.WeaponsRootName;
     public const string KnucklesName = "Brass Knuckles";
     public const string ShortKnifeName = "Short Knife";
     public const string BigKnifeName = "Big Knife";
@@ -55,6 +55,7 @@ public static class HandsModel
         left.SetLocalPositionAndRotation(LeftRestPosition, Rotation.Euler(LeftRestEuler));
         Transform right = BuildHand(armature.Transform, "Right", -1f, material);
         right.SetLocalPositionAndRotation(RightRestPosition, Rotation.Euler(RightRestEuler));
+        BuildWeapons(right, material);
         return root;
     }
 
@@ -108,5 +109,33 @@ public static class HandsModel
             pos = new Vector3(0f, lengths[j], 0f);
             rot = Quaternion.Identity;
         }
+    }
+
+    // In the right hand's space: the palm faces -z, the thumb side is -x and the knuckles sit at y = -0.14.
+    private static void BuildWeapons(Transform rightHand, Material material)
+    {
+        var holder = new GameObject(WeaponsName);
+        holder.Transform.SetParent(rightHand, false);
+
+        var k = new GearMeshBuilder();
+        k.AddBox(new Vector3(0f, -0.152f, -0.028f), new Vector3(0.092f, 0.016f, 0.022f), Brass);
+        for (int i = 0; i < 4; i++)
+            k.AddBox(new Vector3(-0.028f + i * 0.0187f, -0.152f, -0.045f), new Vector3(0.008f, 0.02f, 0.012f), Brass);
+        k.AddBox(new Vector3(0f, -0.125f, -0.042f), new Vector3(0.07f, 0.03f, 0.014f), Brass);
+        GearMeshBuilder.Attach(holder.Transform, KnucklesName, k.ToMesh(KnucklesName), material);
+
+        BuildKnife(holder.Transform, ShortKnifeName, 0.1f, 0.018f, material);
+        BuildKnife(holder.Transform, BigKnifeName, 0.2f, 0.03f, material);
+    }
+
+    // Held in the closed fist: the handle runs across the palm, the blade leaves past the thumb.
+    private static void BuildKnife(Transform holder, string name, float blade, float bladeWidth, Material material)
+    {
+        var b = new GearMeshBuilder();
+        Vector3 grip = new(0f, -0.1f, -0.035f);
+        b.AddBox(grip, new Vector3(0.11f, 0.022f, 0.02f), Handle);
+        b.AddBox(grip + new Vector3(-0.06f, 0f, 0f), new Vector3(0.01f, 0.036f, 0.028f), Steel);
+        b.AddBox(grip + new Vector3(-0.065f - blade * 0.5f, 0f, 0f), new Vector3(blade, bladeWidth, 0.005f), Steel);
+        GearMeshBuilder.Attach(holder, name, b.ToMesh(name), material);
     }
 }

@@ -3,7 +3,7 @@ using Reelhaven.Engine;
 
 /// <summary>
 /// The gameplay scene's first-person hands: the arms and hands model under the player's camera with the
-/// components that place it, pose it and fight with it.
+/// components that place it, pose it, fight with it and show the weapon in hand.
 /// </summary>
 public static class FishingHandsArea
 {
@@ -19,9 +19,16 @@ public static class FishingHandsArea
         GameObject model = HandsModel.Build(camera, new Material(ShaderKind.Lit, "Hands"));
         HandsView view = model.AddComponent<HandsView>();
         model.AddComponent<HandPoser>();
+        // Added before the driver: the fists' poses are worked out before the driver reads them in the same frame.
+        HandPunch punch = model.AddComponent<HandPunch>();
+        punch.hands = view;
         HandPoseDriver driver = model.AddComponent<HandPoseDriver>();
         driver.hands = view;
         driver.equip = equip;
+        driver.punch = punch;
+        WeaponView weapons = model.AddComponent<WeaponView>();
+        weapons.driver = driver;
+        driver.weapons = weapons;
 
         if (equip is not null) equip.hands = view;
         return view;

@@ -121,14 +121,87 @@ public sealed class HandsInSceneTests : IDisposable
     }
 
     [Fact]
-    public void With_the_rod_stowed_on_land_the_hands_stand_on_guard_with_fists()
+    public void With_the_rod_stowed_on_land_the_fists_stand_on_guard()
     {
         Load();
         Find<RodEquip>().Toggle();
-        _host.Step(2);
+        _host.StepSeconds(0.3f);
 
+        HandPunch punch = Find<HandPunch>();
+        HandsView view = Find<HandsView>();
         Assert.Equal(HandPoseDriver.Mode.Guard, Find<HandPoseDriver>().Current);
         Assert.Equal(HandPoser.Pose.Fist, Find<HandPoser>().leftPose);
-        Assert.False(Find<HandsView>().IsAttached(Side.Right));
+        Assert.Equal(HandPoser.Pose.Fist, Find<HandPoser>().rightPose);
+        Assert.Equal(punch.guardLeftPosition, view.leftRoot!.LocalPosition, new Creatures.VecNear());
+        Assert.Equal(punch.guardRightPosition, view.rightRoot!.LocalPosition, new Creatures.VecNear());
+    }
+
+    [Theory]
+    [InlineData(Weapon.Fists, null, false, HandPoser.Pose.Fist)]
+    [InlineData(Weapon.Knuckles, HandsModel.KnucklesName, false, HandPoser.Pose.Fist)]
+    [InlineData(Weapon.ShortKnife, HandsModel.ShortKnifeName, true, HandPoser.Pose.Grip)]
+    [InlineData(Weapon.BigKnife, HandsModel.BigKnifeName, true, HandPoser.Pose.Grip)]
+    public void On_guard_the_current_weapon_shows_in_the_right_hand_and_while_fishing_none_does(Weapon weapon, string? shown, bool armed, HandPoser.Pose right)
+    {
+        Load();
+        Find<PlayerStats>().weapon = weapon;
+        RodEquip equip = Find<RodEquip>();
+        equip.Toggle();
+        _host.Step(2);
+
+        WeaponView view = Find<WeaponView>();
+        Transform holder = view.weaponsRoot!;
+        Assert.Equal(3, holder.ChildCount);
+        foreach (Transform model in holder.Children)
+        {
+            Assert.Equal(model.GameObject.Name == shown, model.GameObject.ActiveSelf);
+            Assert.All(model.GetComponentsInChildren<Renderer>(true), r => Assert.False(r.CastShadows));
+        }
+        Assert.Equal(armed, view.Armed);
+        Assert.Equal(right, Find<HandPoser>().rightPose);
+
+        equip.Toggle();
+        _host.Step(2);
+        Assert.Equal(HandPoseDriver.Mode.Fishing, Find<HandPoseDriver>().Current);
+        Assert.All(holder.Children, m => Assert.False(m.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_strike_request_while_fishing_stows_the_rod_to_punch_and_it_stays_stowed_after()
+    {
+        Load();
+        HandPunch punch = Find<HandPunch>();
+        RodEquip equip = Find<RodEquip>();
+        Creature c = DeadCreatureAhead();
+        c.state = Creature.State.Attacking;
+        c.health = 1000f;
+        _host.Step();
+        punch.RequestStrike(c);
+        _host.Step();
+
+        Assert.Equal(HandPoseDriver.Mode.Punching, Find<HandPoseDriver>().Current);
+        Assert.False(equip.Equipped);
+        _host.StepSeconds(2f);
+        Assert.False(punch.IsPunching);
+        Assert.False(equip.Equipped);
+    }
+
+    [Fact]
+    public void The_game_manager_pushes_its_punch_and_rod_tuning_into_the_hands()
+    {
+        Load();
+        GameManager gm = Find<GameManager>();
+        gm.punchesPerSecond = 3f;
+        gm.punchReach = 0.7f;
+        gm.punchStart = 0.2f;
+        gm.punchHoldSeconds = 0.4f;
+        gm.stowRodToPunch = false;
+        gm.rodRestoreDelay = 2.5f;
+        gm.ApplyConfig();
+
+        HandPunch punch = Find<HandPunch>();
+        HandPoseDriver driver = Find<HandPoseDriver>();
+        Assert.Equal((3f, 0.7f, 0.2f, 0.4f), (punch.punchesPerSecond, punch.reach, punch.punchStart, punch.holdSeconds));
+        Assert.Equal((false, 2.5f), (driver.autoStowRod, driver.restoreDelay));
     }
 }

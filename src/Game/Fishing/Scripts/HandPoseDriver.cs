@@ -5,7 +5,7 @@ namespace Fishing;
 
 /// <summary>
 /// Decides each frame what the first-person hands do (carry, hold the rod and crank, reach, swim or stand
-/// on guard), attaches or frees the hand roots for it, picks each hand's finger pose, and puts the rod
+/// on guard, punching), attaches or frees the hand roots for it, picks each hand's finger pose, and puts the rod
 /// away while the hands are needed for something else.
 /// </summary>
 public sealed class HandPoseDriver : Behaviour
@@ -16,6 +16,8 @@ public sealed class HandPoseDriver : Behaviour
 
     public HandPoser? poser;
     public HandsView? hands;
+    public HandPunch? punch;
+    public WeaponView? weapons;
     public PlayerInteraction? interaction;
     /// <summary>The rod toggle.</summary>
     public RodEquip? equip;
@@ -63,11 +65,12 @@ public sealed class HandPoseDriver : Behaviour
         if (!poser.IsAlive() || !hands.IsAlive()) return;
 
         bool carrying = HandsBusy;
-        ManageRod(carrying);
+        bool punching = punch.IsAlive() && punch!.IsPunching;
+        ManageRod(carrying || punching);
 
         if (!carrying) hands!.carryFollow = null;
-        bool rodOut = !carrying && equip.IsAlive() && equip!.Equipped;
-        Current = Choose(carrying, false, rodOut && SolveGrip(),
+        bool rodOut = !carrying && !punching && equip.IsAlive() && equip!.Equipped;
+        Current = Choose(carrying, punching, rodOut && SolveGrip(),
             interaction.IsAlive() && interaction!.CanInteract, move.IsAlive() && move!.IsSwimming);
 
         switch (Current)
@@ -76,8 +79,22 @@ public sealed class HandPoseDriver : Behaviour
             case Mode.Fishing: HoldRod(); break;
             case Mode.Reach: Reach(); break;
             case Mode.Swim: Free(HandPoser.Pose.Open, HandPoser.Pose.Open); break;
-            default: Free(HandPoser.Pose.Fist, HandPoser.Pose.Fist); break;
+            default: Guard(); break;
         }
+    }
+
+    // On guard and while punching the fists follow the punch's poses; a held knife closes the right hand in a grip.
+    private void Guard()
+    {
+        if (!punch.IsAlive())
+        {
+            Free(HandPoser.Pose.Fist, HandPoser.Pose.Fist);
+            return;
+        }
+        hands!.AttachLocal(HandsView.Side.Left, punch!.LeftPosition, punch.LeftRotation);
+        hands.AttachLocal(HandsView.Side.Right, punch.RightPosition, punch.RightRotation);
+        poser!.leftPose = HandPoser.Pose.Fist;
+        poser.rightPose = weapons.IsAlive() && weapons!.Armed ? HandPoser.Pose.Grip : HandPoser.Pose.Fist;
     }
 
     /// <summary>
@@ -142,7 +159,8 @@ public sealed class HandPoseDriver : Behaviour
 
     private void Reach()
     {
-        hands!.ReleaseHand(HandsView.Side.Left);
+        if (punch.IsAlive()) hands!.AttachLocal(HandsView.Side.Left, punch!.LeftPosition, punch.LeftRotation);
+        else hands!.ReleaseHand(HandsView.Side.Left);
         hands.leftOffset = Vector3.Zero;
         poser!.leftPose = HandPoser.Pose.Fist;
         hands.ReleaseHand(HandsView.Side.Right);
@@ -217,6 +235,8 @@ public sealed class HandPoseDriver : Behaviour
     {
         if (!poser.IsAlive()) poser = GetComponent<HandPoser>() ?? FindFirstObjectOfType<HandPoser>();
         if (!hands.IsAlive()) hands = GetComponent<HandsView>() ?? FindFirstObjectOfType<HandsView>();
+        if (!punch.IsAlive()) punch = GetComponent<HandPunch>();
+        if (!weapons.IsAlive()) weapons = GetComponent<WeaponView>();
         if (!interaction.IsAlive()) interaction = FindFirstObjectOfType<PlayerInteraction>();
         if (!move.IsAlive()) move = FindFirstObjectOfType<PlayerLocomotion>();
         if (!equip.IsAlive()) equip = FindFirstObjectOfType<RodEquip>(true);

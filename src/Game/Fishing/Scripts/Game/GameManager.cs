@@ -110,6 +110,7 @@ public sealed class GameManager : Behaviour
     private PlayerLocomotion? _move;
     private MouseLook? _look;
     private HandPoseDriver? _handDriver;
+    private HandPunch? _punch;
     private UnderwaterView? _underwater;
     private List<TouchButton> _buttons = new();
 
@@ -267,6 +268,14 @@ public sealed class GameManager : Behaviour
             _interaction!.autoPickUpKills = autoPickUpKills;
             _interaction.autoPickUpDelay = autoPickUpDelay;
             _interaction.carrySize = carriedSize;
+        }
+
+        if (_punch.IsAlive())
+        {
+            _punch!.punchesPerSecond = punchesPerSecond;
+            _punch.reach = punchReach;
+            _punch.punchStart = punchStart;
+            _punch.holdSeconds = punchHoldSeconds;
         }
 
         if (_handDriver.IsAlive())
@@ -430,6 +439,7 @@ public sealed class GameManager : Behaviour
         if (!_input.IsAlive()) _input = FindFirstObjectOfType<GameInput>();
         if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
         if (!_look.IsAlive()) _look = FindFirstObjectOfType<MouseLook>();
+        if (!_punch.IsAlive()) _punch = FindFirstObjectOfType<HandPunch>(includeInactive: true);
         if (!_handDriver.IsAlive()) _handDriver = FindFirstObjectOfType<HandPoseDriver>(includeInactive: true);
         if (_buttons.Count == 0) _buttons = FindObjectsOfType<TouchButton>(includeInactive: true);
     }

@@ -19,6 +19,8 @@ public sealed class PlayerInteraction : Behaviour
     public Camera? aimCamera;
     public PlayerStats? stats;
     public FishingController? fishing;
+    /// <summary>The first-person punches; without them a strike is the weapon's damage per second, frame by frame.</summary>
+    public HandPunch? punch;
     /// <summary>The hand point that holds a carried creature; the own transform when none.</summary>
     public Transform? carryAnchor;
     /// <summary>Reach of the ray that finds creatures, in metres.</summary>
@@ -64,6 +66,7 @@ public sealed class PlayerInteraction : Behaviour
         if (!aimCamera.IsAlive()) aimCamera = Camera.Main;
         if (!stats.IsAlive()) stats = GetComponentInParent<PlayerStats>();
         if (!fishing.IsAlive()) fishing = FindFirstObjectOfType<FishingController>();
+        if (!punch.IsAlive()) punch = FindFirstObjectOfType<HandPunch>(includeInactive: true);
     }
 
     /// <summary>"[" + the key's name + "] " while the input shows keyboard hints, else empty.</summary>
@@ -125,7 +128,13 @@ public sealed class PlayerInteraction : Behaviour
     public void Take(Creature c)
     {
         Transform holder = carryAnchor.IsAlive() ? carryAnchor! : Transform;
-        c.PickUp(holder, Vector3.Zero, Rotation.Euler(0f, 90f, 15f), carrySize);
+        // In the first-person hand the catch stands up off the palm; otherwise it lies across the holder.
+        if (punch.IsAlive())
+        {
+            float size = carrySize > 0f ? carrySize : c.Length;
+            c.PickUp(holder, new Vector3(0f, 0.2f * size, 0f), Rotation.Euler(-78f, 0f, 0f), carrySize);
+        }
+        else c.PickUp(holder, Vector3.Zero, Rotation.Euler(0f, 90f, 15f), carrySize);
         Carried = c;
         GameAudio.PlayAt(GameAudio.Sfx.Pickup, c.Transform.Position, 0.6f, 1f);
     }
@@ -194,9 +203,10 @@ public sealed class PlayerInteraction : Behaviour
                 break;
             case Creature.State.Escaping:
             case Creature.State.Attacking:
-                c.Damage(stats!.WeaponDamagePerSecond * Time.Delta);
+                if (punch.IsAlive()) punch!.RequestStrike(c);
+                else c.Damage(stats!.WeaponDamagePerSecond * Time.Delta);
                 _lastHit = c;
-                Prompt = stats.WeaponName + " - " + Pretty(c) + "  " + (int)MathF.Ceiling(c.health) + " hp";
+                Prompt = stats!.WeaponName + " - " + Pretty(c) + "  " + (int)MathF.Ceiling(c.health) + " hp";
                 break;
         }
     }
