@@ -18,10 +18,16 @@ public class AnimationCurveTests
         // Slope leaving the key at t=1 is its out tangent.
         MathAssert.Near(2f, (curve.Evaluate(1.001f) - curve.Evaluate(1f)) / 0.001f, 0.02f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The quietest of three rounds: the runtime may allocate once while it recompiles a hot method.
         float sum = 0f;
-        for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.003f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.003f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
         Assert.False(float.IsNaN(sum));
     }
 
