@@ -198,8 +198,10 @@ public sealed class GameManager : Behaviour
         {
             _input.forceTouchUI = mobileInput;
             _input.allowDesktopInput = keepDesktopInputToo || !mobileInput;
-            _input.lookSensitivityTouch = touchLookSensitivity;
-            _input.lookSensitivityMouse = mouseLookSensitivity;
+            // The player's own factor scales both.
+            float factor = GameSettings.Sensitivity;
+            _input.lookSensitivityTouch = touchLookSensitivity * factor;
+            _input.lookSensitivityMouse = mouseLookSensitivity * factor;
         }
 
         if (_stats.IsAlive())
