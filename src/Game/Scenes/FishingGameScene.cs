@@ -24,6 +24,8 @@ public static class FishingGameScene
         FishingCreatureArea.Build();
         // Needs the island, the player and the main camera in place.
         FishingInteractionArea.Build();
+        // Beside the old man; the panel finds the player's statistics and the touch layer.
+        FishingShopArea.Build();
         // Watches the main camera under the player's head.
         FishingUnderwaterArea.Build();
     }

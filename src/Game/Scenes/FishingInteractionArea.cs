@@ -33,13 +33,7 @@ public static class FishingInteractionArea
     /// <summary>Builds the old man and his bench at <see cref="OldManSpot"/>, standing on the island when there is one.</summary>
     public static OldManNpc BuildOldMan()
     {
-        Vector3 spot = OldManSpot;
-        BeachIsland? island = EngineObject.FindFirstObjectOfType<BeachIsland>();
-        if (island is not null)
-        {
-            island.PrepareNoise();
-            spot.Y = island.SampleHeight(spot);
-        }
+        Vector3 spot = OnIsland(OldManSpot);
         Quaternion facing = Rotation.Euler(0f, OldManYaw, 0f);
         var material = new Material(ShaderKind.Lit, "Old Man");
 
@@ -58,6 +52,16 @@ public static class FishingInteractionArea
         OldManNpc npc = man.AddComponent<OldManNpc>();
         man.AddComponent<NpcHeadLook>();
         return npc;
+    }
+
+    /// <summary><paramref name="spot"/> moved onto the island's ground when there is an island.</summary>
+    internal static Vector3 OnIsland(Vector3 spot)
+    {
+        BeachIsland? island = EngineObject.FindFirstObjectOfType<BeachIsland>();
+        if (island is null) return spot;
+        island.PrepareNoise();
+        spot.Y = island.SampleHeight(spot);
+        return spot;
     }
 
     /// <summary>Gives the player the interaction, with a carry point under the main camera.</summary>
@@ -189,7 +193,7 @@ public static class FishingInteractionArea
         return image;
     }
 
-    private static GameObject Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
+    internal static GameObject Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
     {
         GameObject go = Element(parent, name, anchor, position, size, pivot ?? Centre);
         UiImage image = go.AddComponent<UiImage>();
@@ -198,7 +202,7 @@ public static class FishingInteractionArea
         return go;
     }
 
-    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor align, Vector2 pivot)
+    internal static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor align, Vector2 pivot)
     {
         Text text = Element(parent, name, anchor, position, size, pivot).AddComponent<Text>();
         text.FontSize = fontSize;
@@ -210,7 +214,7 @@ public static class FishingInteractionArea
     }
 
     /// <summary>A UI object under <paramref name="parent"/>, anchored at one point.</summary>
-    private static GameObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    internal static GameObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);

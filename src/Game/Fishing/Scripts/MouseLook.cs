@@ -30,6 +30,7 @@ public sealed class MouseLook : Behaviour
     private float _yaw;
     private float _pitch;
     private long _capturedFrame = -1;
+    private ShopStall? _stall;
 
     /// <summary>Heading of the body, degrees.</summary>
     public float Yaw => _yaw;
@@ -53,6 +54,7 @@ public sealed class MouseLook : Behaviour
         if (!cameraPivot.IsAlive()) cameraPivot = MainCameraTransform();
         _yaw = Wrap180(Rotation.ToEuler(body.Rotation).Y);
         if (cameraPivot.IsAlive()) _pitch = Wrap180(Rotation.ToEuler(cameraPivot.LocalRotation).X);
+        _stall = FindFirstObjectOfType<ShopStall>(includeInactive: true);
     }
 
     protected override void Start()
@@ -82,10 +84,11 @@ public sealed class MouseLook : Behaviour
         if (cameraPivot.IsAlive()) cameraPivot.LocalRotation = Rotation.AngleAxis(_pitch, Vector3.UnitX);
     }
 
-    // A click on a button is for the button. The pause menu, the shop and the death sequence add their
-    // own conditions when they exist.
-    private static bool MayGrabCursor()
+    // A click on a button is for the button, and the open shop keeps the cursor for its own. The pause
+    // menu and the death sequence add their own conditions when they exist.
+    private bool MayGrabCursor()
     {
+        if (_stall.IsAlive() && _stall.IsOpen) return false;
         EventSystem? events = EventSystem.Current;
         return !(events.IsAlive() && events.IsPointerOverGameObject(-1));
     }

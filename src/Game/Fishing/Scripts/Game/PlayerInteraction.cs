@@ -15,6 +15,7 @@ public sealed class PlayerInteraction : Behaviour
     public const string TakeVerb = "TAKE";
     public const string GiveVerb = "GIVE";
     public const string TalkVerb = "TALK";
+    public const string ShopVerb = "SHOP";
 
     public Camera? aimCamera;
     public PlayerStats? stats;
@@ -253,6 +254,7 @@ public sealed class PlayerInteraction : Behaviour
         Interactable? target = AimInteractable(ray);
         CanInteract = take || target is not null;
         InteractVerb = take ? TakeVerb
+            : target is ShopStall ? ShopVerb
             : target is not null ? (Carried is not null ? GiveVerb : TalkVerb)
             : TakeVerb;
         CanEat = Carried is not null && target is null && stats!.Health < stats.maxHealth * eatBelowHealth;
