@@ -58,6 +58,40 @@ public class PauseMenuTests
         Assert.Equal(1f, Time.Scale);
     }
 
+    [Theory]
+    [InlineData("before")]  // the stall closes on the key before the menu reads it
+    [InlineData("after")]   // the menu reads the key while the shop is still open
+    public void Escape_while_the_shop_is_open_closes_the_shop_and_does_not_pause(string stall)
+    {
+        using var rig = new PauseRig(stall: stall).Start();
+        rig.Shop.OpenShop();
+        rig.Step();
+
+        rig.PressEscape();
+        rig.Step();
+
+        Assert.False(rig.Shop.IsOpen);
+        Assert.False(rig.Menu.IsPaused);
+
+        rig.PressEscape();
+        Assert.True(rig.Menu.IsPaused);
+    }
+
+    [Fact]
+    public void A_click_while_paused_does_not_take_the_cursor_even_when_the_look_runs()
+    {
+        using var rig = new PauseRig().Start();
+        rig.PressEscape();
+        // Something else has turned the look back on.
+        rig.Look.Enabled = true;
+
+        rig.Input.SetMouseButton(0, true);
+        rig.Step();
+        rig.Input.SetMouseButton(0, false);
+
+        Assert.False(rig.Input.CursorLocked);
+    }
+
     [Fact]
     public void On_a_touch_layout_resuming_never_locks_the_cursor()
     {

@@ -14,15 +14,18 @@ internal sealed class PauseRig : IDisposable
 
     private readonly PlayerHost _host = new();
 
-    public PauseRig(bool touch = false, bool withManager = false)
+    /// <param name="stall">A shop stall built before the menu ("before"), after it ("after") or none.</param>
+    public PauseRig(bool touch = false, bool withManager = false, string stall = "none")
     {
         Touch = touch;
         WithManager = withManager;
+        Stall = stall;
         Runtime.Scenes.Register(SceneName, 0, Build);
     }
 
     public bool Touch { get; }
     public bool WithManager { get; }
+    public string Stall { get; }
     public Runtime Runtime => _host.Runtime;
     public InputState Input => _host.Input;
 
@@ -30,6 +33,7 @@ internal sealed class PauseRig : IDisposable
     public TouchControlsVisibility TouchLayer => EngineObject.FindFirstObjectOfType<TouchControlsVisibility>()!;
     public MouseLook Look => EngineObject.FindFirstObjectOfType<MouseLook>(includeInactive: true)!;
     public PauseMenu Menu => EngineObject.FindFirstObjectOfType<PauseMenu>()!;
+    public ShopStall Shop => EngineObject.FindFirstObjectOfType<ShopStall>()!;
 
     /// <summary>Loads the rig's scene and runs its first frame.</summary>
     public PauseRig Start()
@@ -54,6 +58,7 @@ internal sealed class PauseRig : IDisposable
         new GameObject("Input").AddComponent<GameInput>().forceTouchUI = Touch;
         new GameObject("Touch Layer").AddComponent<TouchControlsVisibility>();
         new GameObject("Body").AddComponent<MouseLook>();
+        if (Stall == "before") new GameObject("Stall").AddComponent<ShopStall>();
 
         var root = new GameObject("Pause");
         PauseMenu menu = root.AddComponent<PauseMenu>();
@@ -62,6 +67,7 @@ internal sealed class PauseRig : IDisposable
         menu.resumeButton = new GameObject("Resume").AddComponent<Button>();
         menu.restartButton = new GameObject("Restart").AddComponent<Button>();
         menu.homeButton = new GameObject("Home").AddComponent<Button>();
+        if (Stall == "after") new GameObject("Stall").AddComponent<ShopStall>();
     }
 
     public void Dispose()

@@ -5,8 +5,8 @@ namespace Fishing;
 
 /// <summary>
 /// First-person look: turns the body left and right and tilts the camera pivot up and down from the
-/// game input's look deltas, and captures the desktop cursor while playing (Escape frees it, a left
-/// click takes it back).
+/// game input's look deltas, and captures the desktop cursor while playing (Escape frees it, through
+/// the pause menu when the scene has one; a left click takes it back).
 /// </summary>
 public sealed class MouseLook : Behaviour
 {
@@ -31,6 +31,7 @@ public sealed class MouseLook : Behaviour
     private float _pitch;
     private long _capturedFrame = -1;
     private ShopStall? _stall;
+    private PauseMenu? _pause;
 
     /// <summary>Heading of the body, degrees.</summary>
     public float Yaw => _yaw;
@@ -55,6 +56,7 @@ public sealed class MouseLook : Behaviour
         _yaw = Wrap180(Rotation.ToEuler(body.Rotation).Y);
         if (cameraPivot.IsAlive()) _pitch = Wrap180(Rotation.ToEuler(cameraPivot.LocalRotation).X);
         _stall = FindFirstObjectOfType<ShopStall>(includeInactive: true);
+        _pause = FindFirstObjectOfType<PauseMenu>(includeInactive: true);
     }
 
     protected override void Start()
@@ -66,8 +68,10 @@ public sealed class MouseLook : Behaviour
     {
         if (!GameInput.TouchUI)
         {
-            if (Input.GetKeyDown(Key.Escape)) Capture(false);
-            else if (Input.GetMouseButtonDown(0) && !Input.CursorLocked && ShouldLockCursor && MayGrabCursor()) Capture(true);
+            bool escape = Input.GetKeyDown(Key.Escape);
+            // The pause menu opens on Escape and frees the cursor itself, remembering the capture.
+            if (escape && !_pause.IsAlive()) Capture(false);
+            else if (!escape && Input.GetMouseButtonDown(0) && !Input.CursorLocked && ShouldLockCursor && MayGrabCursor()) Capture(true);
 
             // A free cursor on the desktop is pointing at something, not looking around; so was the
             // cursor of this frame's input when it was captured only now.
@@ -84,11 +88,12 @@ public sealed class MouseLook : Behaviour
         if (cameraPivot.IsAlive()) cameraPivot.LocalRotation = Rotation.AngleAxis(_pitch, Vector3.UnitX);
     }
 
-    // A click on a button is for the button, and the open shop keeps the cursor for its own. The pause
-    // menu and the death sequence add their own conditions when they exist.
+    // A click on a button is for the button, and the open shop and the pause menu keep the cursor for
+    // their own. The death sequence adds its condition when it exists.
     private bool MayGrabCursor()
     {
         if (_stall.IsAlive() && _stall.IsOpen) return false;
+        if (_pause.IsAlive() && _pause.IsPaused) return false;
         EventSystem? events = EventSystem.Current;
         return !(events.IsAlive() && events.IsPointerOverGameObject(-1));
     }

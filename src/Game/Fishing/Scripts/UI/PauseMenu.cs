@@ -4,7 +4,7 @@ using Reelhaven.Engine;
 namespace Fishing;
 
 /// <summary>
-/// Pauses the game: Escape or the pause button stops time, shows the panel, takes the look and the
+/// Pauses the game: Escape (unless the shop is open) or the pause button stops time, shows the panel, takes the look and the
 /// touch controls away and frees the cursor; resume gives back what it took. Restart reloads the
 /// scene and Home loads <see cref="menuScene"/>, both after saving.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class PauseMenu : Behaviour
     private MouseLook? _look;
     private bool _cursorWasLocked;
     private bool _lockedAtLastFrameEnd;
+    private bool _shopOpenAtLastFrameEnd;
+    private ShopStall? _stall;
     private bool _lookWasEnabled;
     private bool _touchWasSuspended;
 
@@ -46,18 +48,26 @@ public sealed class PauseMenu : Behaviour
         _manager = GameManager.I;
         _touch = FindFirstObjectOfType<TouchControlsVisibility>(includeInactive: true);
         _look = FindFirstObjectOfType<MouseLook>(includeInactive: true);
+        _stall = FindFirstObjectOfType<ShopStall>(includeInactive: true);
         // The stored volume and sensitivity take effect when a gameplay scene starts.
         GameSettings.Apply();
     }
 
     protected override void Update()
     {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        // The open shop takes Escape for itself, also when the stall has already closed on it this frame.
+        if (_stall.IsAlive() && (_stall.IsOpen || _shopOpenAtLastFrameEnd)) return;
         // Whatever else reads Escape this frame may already have freed the cursor; the state it had
         // before the key went down is the one to give back.
-        if (Input.GetKeyDown(Key.Escape)) SetPaused(!IsPaused, Input.CursorLocked || _lockedAtLastFrameEnd);
+        SetPaused(!IsPaused, Input.CursorLocked || _lockedAtLastFrameEnd);
     }
 
-    protected override void LateUpdate() => _lockedAtLastFrameEnd = Input.CursorLocked;
+    protected override void LateUpdate()
+    {
+        _lockedAtLastFrameEnd = Input.CursorLocked;
+        _shopOpenAtLastFrameEnd = _stall.IsAlive() && _stall.IsOpen;
+    }
 
     /// <summary>Pauses or resumes; nothing happens when the state does not change.</summary>
     public void SetPaused(bool on) => SetPaused(on, Input.CursorLocked);

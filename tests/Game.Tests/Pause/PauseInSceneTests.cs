@@ -1,0 +1,79 @@
+using Fishing;
+using Reelhaven.Engine;
+
+namespace Game.Tests.Pause;
+
+/// <summary>The pause menu in the real gameplay scene, on the desktop layout.</summary>
+public sealed class PauseInSceneTests : IDisposable
+{
+    private const string SceneName = "Pause Walk";
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+
+    public PauseInSceneTests()
+    {
+        _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
+        _host.Runtime.Scenes.Register(SceneName, 9, () =>
+        {
+            FishingGameScene.Build();
+            EngineObject.FindFirstObjectOfType<GameManager>()!.runTutorial = false;
+        });
+        _host.LoadScene(SceneName);
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        AudioListener.Volume = 1f;
+        _host.Runtime.Quit();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private void Escape()
+    {
+        _host.Input.SetKey(Key.Escape, true);
+        _host.Step();
+        _host.Input.SetKey(Key.Escape, false);
+        _host.Step();
+    }
+
+    [Fact]
+    public void Escape_pauses_with_the_cursor_free_and_again_resumes_with_it_captured()
+    {
+        PauseMenu menu = EngineObject.FindFirstObjectOfType<PauseMenu>()!;
+        MouseLook look = EngineObject.FindFirstObjectOfType<MouseLook>()!;
+        Assert.True(Reelhaven.Engine.Input.CursorLocked);
+        // No menu scene in this build, so there is no Home button.
+        Assert.NotNull(menu.resumeButton);
+        Assert.NotNull(menu.restartButton);
+        Assert.Null(menu.homeButton);
+
+        Escape();
+        Assert.True(menu.IsPaused);
+        Assert.Equal(0f, Time.Scale);
+        Assert.False(look.Enabled);
+        Assert.False(Reelhaven.Engine.Input.CursorLocked);
+
+        Escape();
+        Assert.False(menu.IsPaused);
+        Assert.True(look.Enabled);
+        Assert.True(Reelhaven.Engine.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void Restart_builds_the_scene_afresh_with_the_game_running()
+    {
+        PauseMenu menu = EngineObject.FindFirstObjectOfType<PauseMenu>()!;
+        Escape();
+
+        menu.restartButton!.OnClick.Invoke();
+        _host.Step();
+
+        Assert.False(menu.IsAlive());
+        PauseMenu fresh = EngineObject.FindFirstObjectOfType<PauseMenu>()!;
+        Assert.False(fresh.IsPaused);
+        Assert.Equal(1f, Time.Scale);
+        Assert.True(global::Fishing.SaveSystem.Exists);
+    }
+}
