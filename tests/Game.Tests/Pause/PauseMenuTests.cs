@@ -78,6 +78,19 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void The_pause_button_does_nothing_while_the_shop_holds_the_game()
+    {
+        using var rig = new PauseRig(stall: "after").Start();
+        rig.Shop.OpenShop();
+        rig.Step();
+
+        rig.Menu.pauseButton!.OnClick.Invoke();
+
+        Assert.False(rig.Menu.IsPaused);
+        Assert.False(rig.Menu.panel!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_click_while_paused_does_not_take_the_cursor_even_when_the_look_runs()
     {
         using var rig = new PauseRig().Start();

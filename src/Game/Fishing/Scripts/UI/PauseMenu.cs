@@ -57,7 +57,7 @@ public sealed class PauseMenu : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
         // The open shop takes Escape for itself, also when the stall has already closed on it this frame.
-        if (_stall.IsAlive() && (_stall.IsOpen || _shopOpenAtLastFrameEnd)) return;
+        if (_shopOpenAtLastFrameEnd || ShopOpen) return;
         // Whatever else reads Escape this frame may already have freed the cursor; the state it had
         // before the key went down is the one to give back.
         SetPaused(!IsPaused, Input.CursorLocked || _lockedAtLastFrameEnd);
@@ -66,15 +66,22 @@ public sealed class PauseMenu : Behaviour
     protected override void LateUpdate()
     {
         _lockedAtLastFrameEnd = Input.CursorLocked;
-        _shopOpenAtLastFrameEnd = _stall.IsAlive() && _stall.IsOpen;
+        _shopOpenAtLastFrameEnd = ShopOpen;
     }
 
-    /// <summary>Pauses or resumes; nothing happens when the state does not change.</summary>
+    private bool ShopOpen => _stall.IsAlive() && _stall.IsOpen;
+
+    /// <summary>
+    /// Pauses or resumes; nothing happens when the state does not change, and no pause starts while the
+    /// shop is open (the shop holds the game itself, and a resume would set it running behind the shop).
+    /// </summary>
     public void SetPaused(bool on) => SetPaused(on, Input.CursorLocked);
 
     private void SetPaused(bool on, bool cursorLocked)
     {
         if (on == IsPaused) return;
+        if (on && !_stall.IsAlive()) _stall = FindFirstObjectOfType<ShopStall>(includeInactive: true);
+        if (on && ShopOpen) return;
         IsPaused = on;
         GameAudio.Play(GameAudio.Sfx.Pause, 0.5f, 1f);
         Time.Scale = on ? 0f : 1f;
