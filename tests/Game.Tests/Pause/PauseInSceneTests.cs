@@ -62,6 +62,25 @@ public sealed class PauseInSceneTests : IDisposable
     }
 
     [Fact]
+    public void Keys_behind_the_menu_reach_no_game_action_until_resume()
+    {
+        FishingController rod = EngineObject.FindFirstObjectOfType<FishingController>()!;
+        Escape();
+        _host.Input.SetKey(Key.E, true);
+        _host.Step(10);
+        Assert.Equal(FishingController.State.Idle, rod.Current);
+        Assert.False(GameInput.I!.Cast);
+        _host.Input.SetKey(Key.E, false);
+        _host.Step();
+
+        Escape();
+        _host.Input.SetKey(Key.E, true);
+        _host.Step(2);
+        Assert.True(GameInput.I.Cast);
+        Assert.Equal(FishingController.State.Charging, rod.Current);
+    }
+
+    [Fact]
     public void Restart_builds_the_scene_afresh_with_the_game_running()
     {
         PauseMenu menu = EngineObject.FindFirstObjectOfType<PauseMenu>()!;

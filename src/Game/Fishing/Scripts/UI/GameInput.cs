@@ -44,7 +44,10 @@ public sealed class GameInput : Behaviour
     /// <summary>Prompts may show key names: a live instance allows them and the platform is not mobile.</summary>
     public static bool KeyboardHints => I.IsAlive() && I.keyboardHints && !MobilePlatform;
 
-    private bool Desktop => allowDesktopInput && !MobilePlatform;
+    /// <summary>A menu holds the game (the pause menu): keyboard and mouse reach no game action.</summary>
+    public bool desktopHeld;
+
+    private bool Desktop => allowDesktopInput && !desktopHeld && !MobilePlatform;
 
     /// <summary>Move stick plus the movement axes; never longer than 1.</summary>
     public Vector2 Move

@@ -102,6 +102,8 @@ public sealed class PauseMenu : Behaviour
         if (_look.IsAlive()) _look.Enabled = !on && _lookWasEnabled;
 
         ClearHeldInput();
+        // Keys behind the menu must not sell, eat, cast or open the shop.
+        if (GameInput.I.IsAlive()) GameInput.I.desktopHeld = on;
 
         if (on)
         {
