@@ -28,6 +28,8 @@ public static class FishingGameScene
         FishingShopArea.Build();
         // Watches the main camera under the player's head.
         FishingUnderwaterArea.Build();
+        // Finds the player, the gear, the old man, the stall and the HUD's marker built above.
+        FishingTutorialArea.Build();
         // Over everything else on the screen; it finds the look and the touch layer when it starts.
         FishingPauseArea.Build();
     }

@@ -112,6 +112,7 @@ public sealed class GameManager : Behaviour
     private HandPoseDriver? _handDriver;
     private HandPunch? _punch;
     private UnderwaterView? _underwater;
+    private Tutorial? _tutorial;
     private List<TouchButton> _buttons = new();
 
     private bool _tutorialDone;
@@ -154,6 +155,7 @@ public sealed class GameManager : Behaviour
             AddStartingMoney();
         }
         _nextAutoSave = Time.Elapsed + autoSaveInterval;
+        BeginTutorialIfDue();
     }
 
     protected override void Update()
@@ -361,10 +363,30 @@ public sealed class GameManager : Behaviour
         return true;
     }
 
+    /// <summary>Records the tutorial as finished and saves.</summary>
     public void MarkTutorialDone()
     {
         _tutorialDone = true;
         Save();
+    }
+
+    /// <summary>Starts the tutorial again from its first step, done or not; nothing is saved.</summary>
+    public void ReplayTutorial()
+    {
+        _tutorialDone = false;
+        StartTutorial();
+    }
+
+    private void BeginTutorialIfDue()
+    {
+        if (!runTutorial || _tutorialDone) return;
+        StartTutorial();
+    }
+
+    private void StartTutorial()
+    {
+        if (!_tutorial.IsAlive()) _tutorial = FindFirstObjectOfType<Tutorial>();
+        if (_tutorial.IsAlive()) _tutorial!.Begin();
     }
 
     /// <summary>Deletes the save and gives the player a fresh start; the tutorial flag stays.</summary>

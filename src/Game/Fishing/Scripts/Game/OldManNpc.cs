@@ -25,6 +25,7 @@ public sealed class OldManNpc : Interactable
     ];
 
     private CashBurst? _cash;
+    private Tutorial? _tutorial;
     private int _lastIdle = -1;
     private WorldSpeech? _speech;
 
@@ -65,6 +66,8 @@ public sealed class OldManNpc : Interactable
     private void Sell(PlayerInteraction player, Creature carried, SpeciesDef def)
     {
         int pay = Price(def);
+        if (!_tutorial.IsAlive()) _tutorial = FindFirstObjectOfType<Tutorial>();
+        if (_tutorial.IsAlive()) pay = _tutorial!.AdjustFirstSale(pay);
         PlayerStats? stats = player.stats;
         if (stats.IsAlive())
         {
