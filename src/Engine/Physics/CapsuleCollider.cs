@@ -8,31 +8,9 @@ namespace Reelhaven.Engine;
 /// A capsule along local axis <see cref="Direction"/> (0 x, 1 y, 2 z): <see cref="Height"/> end to end
 /// including the caps, <see cref="Radius"/> around the axis, centred on <see cref="Center"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CapsuleShapedCollider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
     private int _direction = 1;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = MathF.Abs(value); ShapeChanged(); }
-    }
-
-    /// <summary>End-to-end length; below twice the radius the capsule is a sphere.</summary>
-    public float Height
-    {
-        get => _height;
-        set { _height = MathF.Abs(value); ShapeChanged(); }
-    }
 
     /// <summary>Local axis of the capsule: 0 x, 1 y, 2 z.</summary>
     public int Direction

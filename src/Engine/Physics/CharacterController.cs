@@ -9,13 +9,10 @@ namespace Reelhaven.Engine;
 /// trigger contacts. Queries find it like any collider; rigid bodies do not collide with it. Switch it
 /// off to place the object directly (a teleport).
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
     private const int MaxResolveIterations = 8;
 
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
     private float _skin = 0.08f;
     private float _slopeLimit = 45f;
     private float _stepOffset = 0.3f;
@@ -23,26 +20,6 @@ public sealed class CharacterController : Collider
     private readonly List<ShapeGeom> _convex = new(16);
     private ObstacleTriangle[] _triangles = new ObstacleTriangle[64];
     private int _triangleCount;
-
-    /// <summary>Centre of the capsule in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = MathF.Abs(value); ShapeChanged(); }
-    }
-
-    /// <summary>End-to-end height including the caps; below twice the radius the capsule is a sphere.</summary>
-    public float Height
-    {
-        get => _height;
-        set { _height = MathF.Abs(value); ShapeChanged(); }
-    }
 
     /// <summary>Gap the capsule keeps to surfaces; contacts within it count as touching.</summary>
     public float SkinWidth
