@@ -5,19 +5,15 @@ namespace Reelhaven.Engine;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> (or a <see cref="PlayableClip"/>) on the bones below its
 /// object. Each layer plays one named state and may cross-fade to another; layers above the first
-/// override it by their weight. The pose is evaluated once a frame as the first after-frame call
-/// (execution order <see cref="EvaluationOrder"/>), after every frame call and before any other
-/// after-frame call, so after-frame code sees this frame's pose and can adjust it. Changes made by
+/// override it by their weight. The runtime's animator evaluation poses every animator once a frame,
+/// after the frame calls and before the after-frame calls, so after-frame code sees this frame's pose
+/// and can adjust it. Changes made by
 /// <see cref="Play(string, int, float)"/> and the cross-fades show from the next evaluation. Every
 /// bone any played clip animated is written every evaluation: channels the playing clips leave alone
 /// go back to the bone's pose from when it was first animated.
 /// </summary>
-[ExecutionOrder(EvaluationOrder)]
 public sealed class Animator : Behaviour
 {
-    /// <summary>Execution order of the animators' evaluation: ahead of every other after-frame call.</summary>
-    public const int EvaluationOrder = -10000;
-
     private AnimatorController? _controller;
     private AnimatorLayerState[] _layers = [];
     private readonly Dictionary<int, int> _paramIndex = new();
@@ -299,7 +295,9 @@ public sealed class Animator : Behaviour
         }
     }
 
-    protected internal override void LateUpdate() => Evaluate(GameObject.Runtime.Time.Delta);
+    protected internal override void OnEnable() => GameObject.Runtime.AnimatorEvaluation.Join(this);
+
+    protected internal override void OnDisable() => GameObject.Runtime.AnimatorEvaluation.Leave(this);
 
     /// <summary>Advances playback by <paramref name="deltaTime"/> game seconds, runs transitions and writes the pose.</summary>
     public void Evaluate(float deltaTime)

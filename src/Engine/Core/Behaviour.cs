@@ -10,11 +10,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
-    internal bool AwakeCalled;
-    internal bool StartCalled;
-    internal bool StartQueued;
-    /// <summary>Enable ran and disable has not: the behaviour is in the frame lists.</summary>
-    internal bool Live;
+    internal BehaviourLifecycle Lifecycle;
     internal BehaviourTypeInfo TypeInfo = null!;
 
     /// <summary>Enabling runs the enable call at once on an active object (and queues start).</summary>
@@ -25,15 +21,26 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsDestroyed || !AwakeCalled) return;
+            if (IsDestroyed || !Has(BehaviourLifecycle.Awoken)) return;
             Runtime rt = GameObject.Runtime;
             if (value && GameObject.ActiveInHierarchy) rt.Objects.EnableBehaviour(this);
-            else if (!value && Live) rt.Objects.DisableBehaviour(this);
+            else if (!value && IsActiveAndEnabled) rt.Objects.DisableBehaviour(this);
         }
     }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => Live;
+    public bool IsActiveAndEnabled => Has(BehaviourLifecycle.Live);
+
+    internal bool Has(BehaviourLifecycle stage) => (Lifecycle & stage) != 0;
+
+    /// <summary>Enabled and started: frame calls and frame systems reach it.</summary>
+    internal bool ReceivesFrameCalls => (Lifecycle & (BehaviourLifecycle.Live | BehaviourLifecycle.Started)) == (BehaviourLifecycle.Live | BehaviourLifecycle.Started);
+
+    internal void Mark(BehaviourLifecycle stage, bool on)
+    {
+        if (on) Lifecycle |= stage;
+        else Lifecycle &= ~stage;
+    }
 
     internal override void Attach(GameObject go)
     {

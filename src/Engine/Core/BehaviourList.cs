@@ -35,13 +35,30 @@ internal sealed class BehaviourList
         _items[--_count] = null;
     }
 
-    public void BeginWalk() => _walking++;
+    /// <summary>
+    /// Calls <paramref name="call"/> on every live, started member present when the walk begins;
+    /// a failing call is reported and the walk goes on.
+    /// </summary>
+    public void WalkStarted<TArg>(TArg arg, ObjectRegistry registry, Action<Behaviour, TArg> call)
+    {
+        BeginWalk();
+        try
+        {
+            int n = _count;
+            for (int i = 0; i < n; i++)
+            {
+                Behaviour? b = _items[i];
+                if (b is null || !b.ReceivesFrameCalls) continue;
+                try { call(b, arg); }
+                catch (Exception e) { registry.Report(b, e); }
+            }
+        }
+        finally { EndWalk(); }
+    }
 
-    public int WalkCount => _count;
+    private void BeginWalk() => _walking++;
 
-    public Behaviour? At(int i) => _items[i];
-
-    public void EndWalk()
+    private void EndWalk()
     {
         if (--_walking > 0) return;
         if (_holes > 0)

@@ -62,7 +62,7 @@ public sealed class ObjectRegistry
         work.Sort(CompareOrder);
         foreach (Behaviour b in work)
         {
-            if (!b.IsDestroyed && !b.AwakeCalled && b.GameObject.ActiveInHierarchy) Awake(b);
+            if (!b.IsDestroyed && !b.Has(BehaviourLifecycle.Awoken) && b.GameObject.ActiveInHierarchy) Awake(b);
         }
     }
 
@@ -75,7 +75,7 @@ public sealed class ObjectRegistry
 
     private void Awake(Behaviour b)
     {
-        b.AwakeCalled = true;
+        b.Mark(BehaviourLifecycle.Awoken, true);
         try { b.Awake(); }
         catch (Exception e) { Report(b, e); }
         if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) EnableBehaviour(b);
@@ -83,25 +83,25 @@ public sealed class ObjectRegistry
 
     internal void EnableBehaviour(Behaviour b)
     {
-        if (b.Live || b.IsDestroyed) return;
-        b.Live = true;
+        if (b.Has(BehaviourLifecycle.Live) || b.IsDestroyed) return;
+        b.Mark(BehaviourLifecycle.Live, true);
         try { b.OnEnable(); }
         catch (Exception e) { Report(b, e); }
-        if (!b.Live) return; // disabled inside its own enable call
+        if (!b.Has(BehaviourLifecycle.Live)) return; // disabled inside its own enable call
         if (b.TypeInfo.HasUpdate) _update.Add(b);
         if (b.TypeInfo.HasLateUpdate) _lateUpdate.Add(b);
         if (b.TypeInfo.HasFixedUpdate) _fixedUpdate.Add(b);
-        if (!b.StartCalled && !b.StartQueued)
+        if (!b.Has(BehaviourLifecycle.Started | BehaviourLifecycle.StartQueued))
         {
-            b.StartQueued = true;
+            b.Mark(BehaviourLifecycle.StartQueued, true);
             _startQueue.Add(b);
         }
     }
 
     internal void DisableBehaviour(Behaviour b)
     {
-        if (!b.Live) return;
-        b.Live = false;
+        if (!b.Has(BehaviourLifecycle.Live)) return;
+        b.Mark(BehaviourLifecycle.Live, false);
         if (b.TypeInfo.HasUpdate) _update.Remove(b);
         if (b.TypeInfo.HasLateUpdate) _lateUpdate.Remove(b);
         if (b.TypeInfo.HasFixedUpdate) _fixedUpdate.Remove(b);
@@ -118,7 +118,7 @@ public sealed class ObjectRegistry
         foreach (Behaviour b in work)
         {
             if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
-            if (!b.AwakeCalled)
+            if (!b.Has(BehaviourLifecycle.Awoken))
             {
                 if (_batchDepth == 0) Awake(b);
             }
@@ -133,7 +133,7 @@ public sealed class ObjectRegistry
         Behaviour[] work = _scratch.ToArray();
         foreach (Behaviour b in work)
         {
-            if (!b.Live) continue;
+            if (!b.Has(BehaviourLifecycle.Live)) continue;
             DisableBehaviour(b);
             _rt.Coroutines.StopAll(b);
         }
@@ -149,7 +149,7 @@ public sealed class ObjectRegistry
             CollectBehaviours(go, _scratch, activeOnly: false);
             foreach (Behaviour b in _scratch.ToArray())
             {
-                if (!b.Live) continue;
+                if (!b.Has(BehaviourLifecycle.Live)) continue;
                 DisableBehaviour(b);
                 _rt.Coroutines.StopAll(b);
             }
@@ -189,45 +189,30 @@ public sealed class ObjectRegistry
             for (int i = 0; i < _startWork.Count; i++)
             {
                 Behaviour b = _startWork[i];
-                b.StartQueued = false;
-                if (!b.Live || b.StartCalled) continue;
-                b.StartCalled = true;
+                b.Mark(BehaviourLifecycle.StartQueued, false);
+                if (!b.Has(BehaviourLifecycle.Live) || b.Has(BehaviourLifecycle.Started)) continue;
+                b.Mark(BehaviourLifecycle.Started, true);
                 try { b.Start(); }
                 catch (Exception e) { Report(b, e); }
             }
         }
     }
 
-    internal void RunUpdate() => Walk(_update, 0);
+    internal void RunUpdate() => Walk(_update, FrameCall.Update);
 
-    internal void RunLateUpdate() => Walk(_lateUpdate, 1);
+    internal void RunLateUpdate() => Walk(_lateUpdate, FrameCall.LateUpdate);
 
-    internal void RunFixedUpdate() => Walk(_fixedUpdate, 2);
+    internal void RunFixedUpdate() => Walk(_fixedUpdate, FrameCall.FixedUpdate);
 
-    private void Walk(BehaviourList list, int phase)
+    private void Walk(BehaviourList list, FrameCall call) => list.WalkStarted(call, this, static (b, call) =>
     {
-        list.BeginWalk();
-        try
+        switch (call)
         {
-            int n = list.WalkCount;
-            for (int i = 0; i < n; i++)
-            {
-                Behaviour? b = list.At(i);
-                if (b is null || !b.Live || !b.StartCalled) continue;
-                try
-                {
-                    switch (phase)
-                    {
-                        case 0: b.Update(); break;
-                        case 1: b.LateUpdate(); break;
-                        default: b.FixedUpdate(); break;
-                    }
-                }
-                catch (Exception e) { Report(b, e); }
-            }
+            case FrameCall.Update: b.Update(); break;
+            case FrameCall.LateUpdate: b.LateUpdate(); break;
+            case FrameCall.FixedUpdate: b.FixedUpdate(); break;
         }
-        finally { list.EndWalk(); }
-    }
+    });
 
     internal void BroadcastPause(bool paused)
     {
@@ -254,14 +239,15 @@ public sealed class ObjectRegistry
         {
             foreach (Component c in go.ComponentList)
             {
-                if (c is Behaviour b && b.Live) list.Add(b);
+                if (c is Behaviour b && b.Has(BehaviourLifecycle.Live)) list.Add(b);
             }
         }
         list.Sort(CompareOrder);
         return list;
     }
 
-    private void Report(Behaviour b, Exception e)
+    /// <summary>Logs a failing lifecycle call; the frame goes on.</summary>
+    internal void Report(Behaviour b, Exception e)
         => _rt.Log.Error($"{b.GetType().Name} on '{b.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     // ---- destruction
@@ -323,7 +309,7 @@ public sealed class ObjectRegistry
         }
         foreach (Behaviour b in behaviours)
         {
-            if (!b.AwakeCalled) continue;
+            if (!b.Has(BehaviourLifecycle.Awoken)) continue;
             try { b.OnDestroy(); }
             catch (Exception e) { Report(b, e); }
         }
@@ -353,7 +339,7 @@ public sealed class ObjectRegistry
             DisableBehaviour(b);
             _rt.Coroutines.StopAll(b);
             _rt.DelayedCalls.Cancel(b, null);
-            if (b.AwakeCalled)
+            if (b.Has(BehaviourLifecycle.Awoken))
             {
                 try { b.OnDestroy(); }
                 catch (Exception e) { Report(b, e); }
@@ -474,13 +460,7 @@ public sealed class ObjectRegistry
             Component copy = c.CloneShallow();
             copy.IsDestroyed = false;
             copy.DestroyRequested = false;
-            if (copy is Behaviour b)
-            {
-                b.AwakeCalled = false;
-                b.StartCalled = false;
-                b.StartQueued = false;
-                b.Live = false;
-            }
+            if (copy is Behaviour b) b.Lifecycle = BehaviourLifecycle.None;
             copy.OnCloned();
             copy.Attach(dst);
             dst.ComponentList.Add(copy);

@@ -25,6 +25,8 @@ public sealed class Runtime
         _current = this;
         Scenes = new SceneManager(this);
         Objects = new ObjectRegistry(this);
+        AnimatorEvaluation = new FrameSystem<Animator>(Objects, static (a, dt) => a.Evaluate(dt));
+        ParticleSimulation = new FrameSystem<ParticleSystem>(Objects, static (p, dt) => p.Simulate(dt));
         Coroutines = new CoroutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Prefs = new Preferences(Path.Combine(DataFolder, Preferences.FileName), Log);
@@ -66,6 +68,12 @@ public sealed class Runtime
     /// <summary>The software mixer every audio source plays through; the backend pulls its output.</summary>
     public AudioMixerEngine Audio { get; } = new();
 
+    /// <summary>Frame system: poses every enabled animator, after the frame calls and before the after-frame calls.</summary>
+    public FrameSystem<Animator> AnimatorEvaluation { get; }
+
+    /// <summary>Frame system: steps every enabled particle system, after the after-frame calls and before drawing.</summary>
+    public FrameSystem<ParticleSystem> ParticleSimulation { get; }
+
     /// <summary>Enabled particle renderers, for the backend to draw.</summary>
     public RenderList<ParticleSystemRenderer> Particles { get; } = new();
 
@@ -83,9 +91,11 @@ public sealed class Runtime
     public void MakeCurrent() => _current = this;
 
     /// <summary>
-    /// One frame: scene switch, time, physics steps, starts, frame calls, sequences and delayed calls,
-    /// main-thread work, after-frame calls, <paramref name="draw"/>, end-of-frame sequences, destruction,
-    /// and the one-frame input flags cleared.
+    /// One frame, top to bottom: scene switch, time, physics steps, starts, pointer routing and pose
+    /// interpolation, frame calls, sequences and delayed calls, main-thread work, animator evaluation,
+    /// after-frame calls, particle simulation, <paramref name="draw"/>, end-of-frame sequences,
+    /// destruction, and the one-frame input flags cleared. The engine's own jobs are the named frame
+    /// systems called here; execution order sorts only the game's behaviours within each call.
     /// </summary>
     public void RunFrame(Action? draw = null)
     {
@@ -113,12 +123,16 @@ public sealed class Runtime
         }
 
         Objects.RunStarts();
+        Ui.RoutePointers(Objects);
+        Physics.InterpolatePoses();
         Objects.RunUpdate();
         Coroutines.ResumeFrame();
         DelayedCalls.RunDue();
         Objects.QueueDueTimedDestroys();
         MainThread.Pump();
+        AnimatorEvaluation.Run(Time.Delta);
         Objects.RunLateUpdate();
+        ParticleSimulation.Run(Time.Delta);
         draw?.Invoke();
         Coroutines.ResumeEndOfFrame();
         Objects.ProcessDestroyQueue();

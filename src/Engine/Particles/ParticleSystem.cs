@@ -7,18 +7,13 @@ namespace Reelhaven.Engine;
 /// <see cref="Duration"/> seconds (repeating when <see cref="Loop"/>), emitting
 /// <see cref="RateOverTime"/> particles a second plus its <see cref="Bursts"/>; <see cref="Emit(int)"/>
 /// adds particles whether it plays or not. Live particles keep moving after <see cref="Stop"/> until
-/// their lifetime runs out. The simulation steps once a frame on game time, as a late after-frame
-/// call (execution order <see cref="SimulationOrder"/>), so particles changed by other after-frame
-/// code are moved before drawing. Randomness comes from the system's own seeded source (from
+/// their lifetime runs out. The runtime's particle simulation steps every system once a frame on game
+/// time, after the after-frame calls, so particles changed by after-frame code are moved before drawing. Randomness comes from the system's own seeded source (from
 /// <see cref="RandomSeed"/>, or drawn from the global <see cref="Rand"/> at creation), so a run with
 /// the same seed repeats. The particle store is sized once to <see cref="MaxParticles"/>, on first use.
 /// </summary>
-[ExecutionOrder(SimulationOrder)]
 public sealed class ParticleSystem : Behaviour
 {
-    /// <summary>Execution order of the simulation step: after every ordinary after-frame call.</summary>
-    public const int SimulationOrder = 10000;
-
     private Particle[]? _particles;
     private int _count;
     private int _maxParticles = 1000;
@@ -211,9 +206,13 @@ public sealed class ParticleSystem : Behaviour
         if (GetComponent<ParticleSystemRenderer>() is null) GameObject.AddComponent<ParticleSystemRenderer>();
     }
 
-    protected internal override void OnEnable() => _playOnEnablePending = true;
+    protected internal override void OnEnable()
+    {
+        _playOnEnablePending = true;
+        GameObject.Runtime.ParticleSimulation.Join(this);
+    }
 
-    protected internal override void LateUpdate() => Simulate(GameObject.Runtime.Time.Delta);
+    protected internal override void OnDisable() => GameObject.Runtime.ParticleSimulation.Leave(this);
 
     /// <summary>Advances the particles and the emission by <paramref name="deltaTime"/> seconds (nothing at 0 or below).</summary>
     public void Simulate(float deltaTime)

@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Dictionary<long, (Collider A, Collider B)> _contacts = new();
     private readonly HashSet<long> _seen = new();
     private readonly List<long> _ended = new();
-    private readonly List<(int Kind, Collider A, Collider B)> _events = new(16);
+    private readonly List<(TriggerPhase Phase, Collider A, Collider B)> _events = new(16);
     private readonly List<(Collider A, Collider B)> _pendingExits = new(8);
     private readonly List<Component> _receivers = new(8);
     private readonly List<RaycastHit> _hits = new(16);
@@ -36,10 +36,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private bool _jointsDirty;
     private bool _dispatching;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
-    private long _interpolatedFrame = -1;
     private double _clockDrift;
-
-    private const int Enter = 0, Stay = 1, Exit = 2;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -376,7 +373,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void Simulate(float dt)
     {
         if (!(dt > 0f)) return;
-        foreach ((Collider A, Collider B) pair in _pendingExits) _events.Add((Exit, pair.A, pair.B));
+        foreach ((Collider A, Collider B) pair in _pendingExits) _events.Add((TriggerPhase.Exit, pair.A, pair.B));
         _pendingExits.Clear();
         if (_bindingsDirty) Rebind();
         if (_world is not null)
@@ -551,12 +548,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    /// <summary>Blends the drawn pose of interpolated bodies between the last two steps; once a frame.</summary>
-    internal void Interpolate()
+    /// <summary>
+    /// Frame system: blends the drawn pose of interpolated bodies between the last two steps, every
+    /// body at once, parents first, before the frame calls see the transforms.
+    /// </summary>
+    internal void InterpolatePoses()
     {
-        long frame = _rt.Time.FrameCount;
-        if (frame == _interpolatedFrame) return;
-        _interpolatedFrame = frame;
         bool any = false;
         foreach (Rigidbody rb in _bodies)
         {
@@ -617,8 +614,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 if (!ga.BoundsOverlap(gb.Min, gb.Max) || !ShapeQueries.Penetration(ga, gb, out _, out _)) continue;
                 long key = PairKey(a, b);
                 _seen.Add(key);
-                if (_contacts.TryAdd(key, (a, b))) _events.Add((Enter, a, b));
-                else _events.Add((Stay, a, b));
+                if (_contacts.TryAdd(key, (a, b))) _events.Add((TriggerPhase.Enter, a, b));
+                else _events.Add((TriggerPhase.Stay, a, b));
             }
         }
         foreach (KeyValuePair<long, (Collider A, Collider B)> kv in _contacts)
@@ -629,7 +626,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             (Collider A, Collider B) pair = _contacts[key];
             _contacts.Remove(key);
-            _events.Add((Exit, pair.A, pair.B));
+            _events.Add((TriggerPhase.Exit, pair.A, pair.B));
         }
         _ended.Clear();
     }
@@ -643,9 +640,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
             // Calls may disable colliders; their exits wait for the next step.
             for (int i = 0; i < _events.Count; i++)
             {
-                (int kind, Collider a, Collider b) = _events[i];
-                Send(a.GameObject, kind, b);
-                if (b.GameObject != a.GameObject) Send(b.GameObject, kind, a);
+                (TriggerPhase phase, Collider a, Collider b) = _events[i];
+                Send(a.GameObject, phase, b);
+                if (b.GameObject != a.GameObject) Send(b.GameObject, phase, a);
             }
         }
         finally
@@ -655,7 +652,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private void Send(GameObject go, int kind, Collider other)
+    private void Send(GameObject go, TriggerPhase phase, Collider other)
     {
         if (go.IsDestroyed) return;
         _receivers.Clear();
@@ -665,17 +662,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                switch (kind)
+                switch (phase)
                 {
-                    case Enter: b.OnTriggerEnter(other); break;
-                    case Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
+                    case TriggerPhase.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerPhase.Stay: b.OnTriggerStay(other); break;
+                    case TriggerPhase.Exit: b.OnTriggerExit(other); break;
                 }
             }
-            catch (Exception e)
-            {
-                _rt.Log.Error($"{b.GetType().Name} on '{b.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            }
+            catch (Exception e) { _rt.Objects.Report(b, e); }
         }
         _receivers.Clear();
     }

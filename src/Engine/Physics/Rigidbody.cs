@@ -9,9 +9,9 @@ namespace Reelhaven.Engine;
 /// Puts its object under physics: the colliders on it and its children (up to another rigid body) move
 /// with it. The physics step writes the pose back to the transform; moving the transform by hand
 /// teleports the body. Kinematic bodies move only by <see cref="MovePosition"/>/<see cref="MoveRotation"/>
-/// or their transform, and push dynamic ones.
+/// or their transform, and push dynamic ones. Between steps the runtime's pose interpolation draws an
+/// interpolated body where it was a fraction of a step ago (see <see cref="Interpolation"/>).
 /// </summary>
-[ExecutionOrder(-10000)]
 public sealed class Rigidbody : Behaviour
 {
     private float _mass = 1f;
@@ -208,9 +208,6 @@ public sealed class Rigidbody : Behaviour
     protected internal override void OnEnable() => GameObject.Runtime.Physics.AddBody(this);
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
-
-    // Shows the blended pose between physics steps; the world does every body at once, parents first.
-    protected internal override void Update() => World?.Interpolate();
 
     internal void ConfigureBody()
     {

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Reelhaven.Engine;
 
 /// <summary>
-/// Routes the pointers to the UI each frame, before other behaviours' frame calls: the mouse (pointer -1,
+/// Routes the pointers to the UI each frame (the runtime's UI pointer routing calls it before the frame
+/// calls): the mouse (pointer -1,
 /// each button its own press) and every touch point (ids 0 and up). Each pointer goes to the topmost
 /// raycast-target graphic under it (see <see cref="UiSystem.Raycast"/>); handlers are looked up from that
 /// object through its parents. A press deselects the current selection when it lands on anything else,
@@ -11,7 +12,6 @@ namespace Reelhaven.Engine;
 /// handler, else after <see cref="DragThreshold"/> pixels, and then cancels the press (no click). A
 /// locked cursor takes the mouse off the UI. Put one in each scene with UI; the first enabled is in charge.
 /// </summary>
-[ExecutionOrder(-32000)]
 public sealed class EventSystem : Behaviour
 {
     private const int MouseButtons = 3;
@@ -69,9 +69,9 @@ public sealed class EventSystem : Behaviour
         finally { _selecting = false; }
     }
 
-    protected internal override void Update()
+    /// <summary>One frame of routing: layout, mouse, touches, then the selection's per-frame call.</summary>
+    internal void RoutePointers()
     {
-        if (GameObject.Runtime.Ui.EventSystem != this) return;
         GameObject.Runtime.Ui.UpdateLayout();
         ProcessMouse();
         ProcessTouches();

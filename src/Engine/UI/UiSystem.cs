@@ -44,6 +44,18 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    /// <summary>
+    /// Frame system: the event system in charge routes the pointers, before the frame calls, once
+    /// its start has run; a failure is logged and the frame goes on.
+    /// </summary>
+    internal void RoutePointers(ObjectRegistry objects)
+    {
+        EventSystem? es = EventSystem;
+        if (!es.IsAlive() || !es.ReceivesFrameCalls) return;
+        try { es.RoutePointers(); }
+        catch (Exception e) { objects.Report(es, e); }
+    }
+
     /// <summary>Lays out every root canvas for the current screen size.</summary>
     public void UpdateLayout()
     {
