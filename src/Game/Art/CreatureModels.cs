@@ -15,7 +15,8 @@ internal static class CreatureModels
     public const string RootName = CreatureRoster.DefaultRootName;
     public const string WormGroup = "Reef Fish";
     public const string HotDogGroup = "Hotdog Lovers";
-    public const string BigGroup = "Big Biters";
+    // "big" makes them hostile, "hotdog" gives them the hot-dog bait: the big creatures take nothing else.
+    public const string BigGroup = "Big Hotdog Biters";
 
     private static readonly Color White = new(0.95f, 0.95f, 0.92f);
     private static readonly Color Pupil = new(0.04f, 0.04f, 0.05f);

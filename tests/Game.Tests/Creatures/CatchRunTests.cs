@@ -23,6 +23,8 @@ public sealed class CatchRunTests
             floor.Size = new Vector3(200f, 1f, 200f);
             floor.Transform.Position = new Vector3(0f, -3.5f, 0f);
 
+            // Not the creature's own defaults, so the push shows.
+            (r.Manager!.creatureCalmSeconds, r.Manager.escapeSpeedScale) = (3.3f, 0.55f);
             made = r.Aim.GameObject.AddComponent<PlayerStats>();
             r.Controller.playerStats = made;
 
@@ -63,7 +65,7 @@ public sealed class CatchRunTests
         Assert.True(rig.Controller.HasCreatureOnLine);
         Creature c = rig.Controller.CreatureOnLine!;
         Assert.Equal(Creature.State.Hooked, c.state);
-        Assert.Equal((2.6f, 0.4f), (c.calmSeconds, c.escapeSpeedScale));
+        Assert.Equal((3.3f, 0.55f), (c.calmSeconds, c.escapeSpeedScale));
         Assert.Equal(PlayerInteraction.Prettify(c.def!.id), rig.Controller.HeldCreatureName);
         Assert.Equal(c.def.id, c.GameObject.Name);
 

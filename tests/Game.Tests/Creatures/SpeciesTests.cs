@@ -218,8 +218,10 @@ public sealed class SpeciesTests
         List<SpeciesDef> worms = all.Where(s => s.bait == BaitType.Worm && !s.hostile).ToList();
         Assert.True(worms.Count >= 10);
         Assert.True(worms.Select(s => s.requiredLevel).Distinct().Count() >= 5, "the worm species span the level bands");
-        Assert.InRange(all.Count(s => s.bait == BaitType.HotDog), 2, 5);
+        Assert.InRange(all.Count(s => s.bait == BaitType.HotDog && !s.hostile), 2, 5);
         Assert.InRange(all.Count(s => s.hostile), 2, 5);
+        // Big creatures take only a hot dog.
+        Assert.All(all.Where(s => s.hostile), s => Assert.Equal(BaitType.HotDog, s.bait));
         Assert.Equal(all.Count, all.Select(s => s.id).Distinct().Count());
         // Prices spread from a few coins to hundreds.
         Assert.True(all.Min(s => s.value) <= 5 && all.Max(s => s.value) >= 300, string.Join(", ", all.Select(s => s.id + " " + s.value)));

@@ -273,6 +273,55 @@ public sealed class FishingControllerTests
         Assert.Equal(FishingHook.State.Held, rig.Hook.Current);
     }
 
+    [Fact]
+    public void WithoutARodAResetStillHangsTheHookAgain()
+    {
+        using var rig = new FishingRig();
+        rig.CastIntoSea();
+        rig.Controller.rod = null;
+
+        rig.Input.PressRelease();
+        rig.Step();
+
+        Assert.Equal((State.Idle, FishingHook.State.Held), (rig.Controller.Current, rig.Hook.Current));
+    }
+
+    [Theory]
+    [InlineData(Start.Waiting, 30f, true)]
+    [InlineData(Start.Waiting, 87f, true)]
+    [InlineData(Start.Waiting, 90f, false)]
+    [InlineData(Start.Idle, 30f, false)]
+    [InlineData(Start.Bite, 30f, false)]
+    public void TheDebugBiteBringsANearFishToTheHookButHooksNoSpecies(Start start, float fishAway, bool bites)
+    {
+        using var rig = new FishingRig(configure: r => r.Controller.lureRadius = 22f);
+        Arrange(rig, start);
+        var fishObject = new GameObject("Sprat");
+        fishObject.Transform.Position = rig.Hook.Transform.Position + new Vector3(fishAway, 0f, 0f);
+        Fish fish = fishObject.AddComponent<Fish>();
+        rig.Step();
+        State before = rig.Controller.Current;
+
+        Assert.Equal(bites, rig.Controller.DebugForceBite());
+
+        if (!bites)
+        {
+            Assert.Equal(before, rig.Controller.Current);
+            Assert.Equal(Fish.State.Wander, fish.Current);
+            return;
+        }
+        Assert.Equal((State.Bite, "Creature on the line!", FishingHook.State.Fighting, Fish.State.Hooked),
+            (rig.Controller.Current, rig.Controller.Banner, rig.Hook.Current, fish.Current));
+        Assert.True(fish.DistanceTo(rig.Hook.Transform.Position) < 0.01f);
+        Assert.Null(rig.Controller.HookedSpecies);
+
+        // Reeled in, it lands nothing and the fish swims off.
+        rig.Input.SetReel(true);
+        Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Idle, 60 * 20));
+        Assert.False(rig.Controller.HasCreatureOnLine);
+        Assert.Equal(Fish.State.Wander, fish.Current);
+    }
+
     [Theory]
     [InlineData(Start.Idle, "Cast line (CAST)")]
     [InlineData(Start.Charging, "Release to cast")]

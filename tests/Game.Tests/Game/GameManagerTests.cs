@@ -246,6 +246,56 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(pushed, RenderSettings.FogColor.Equals(new Color(0.66f, 0.75f, 0.84f, 1f)));
     }
 
+    [Fact]
+    public void TheCursorCaptureIsPushedOnlyWhileTheViewIsAboveWater()
+    {
+        GameManager gm;
+        MouseLook look;
+        Transform eye;
+        using (_run.Runtime.Objects.BeginCreationBatch())
+        {
+            gm = new GameObject("Game Manager").AddComponent<GameManager>();
+            (gm.loadOnStart, gm.autoSave) = (false, false);
+            new GameObject("Sea").AddComponent<WaterWaves>().waves = [];
+            var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            camera.AddComponent<Camera>();
+            eye = camera.Transform;
+            eye.Position = new System.Numerics.Vector3(0f, 2f, 0f);
+            var tint = new GameObject("Tint");
+            tint.AddComponent<UiImage>();
+            tint.AddComponent<UnderwaterView>();
+            look = new GameObject("Player").AddComponent<MouseLook>();
+        }
+        _run.Step();
+
+        gm.captureCursorInEditor = true;
+        eye.Position = new System.Numerics.Vector3(0f, -1f, 0f);
+        _run.Step();
+        gm.ApplyConfig();
+        Assert.False(look.captureCursorInEditor);
+
+        eye.Position = new System.Numerics.Vector3(0f, 2f, 0f);
+        _run.Step();
+        gm.ApplyConfig();
+        Assert.True(look.captureCursorInEditor);
+    }
+
+    [Fact]
+    public void AnInteractionOnAnInactiveObjectGetsItsTuningToo()
+    {
+        PlayerInteraction interaction;
+        using (_run.Runtime.Objects.BeginCreationBatch())
+        {
+            GameManager gm = new GameObject("Game Manager").AddComponent<GameManager>();
+            gm.autoPickUpDelay = 1.75f;
+            var hidden = new GameObject("Player");
+            hidden.SetActive(false);
+            interaction = hidden.AddComponent<PlayerInteraction>();
+        }
+
+        Assert.Equal(1.75f, interaction.autoPickUpDelay);
+    }
+
     [Theory]
     [InlineData(100f, 7.5f, 1f, 5f, 13.3333f)]
     [InlineData(100f, 7.5f, 2f, 5f, 26.6667f)]

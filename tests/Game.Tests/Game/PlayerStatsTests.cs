@@ -1,4 +1,5 @@
 using Fishing;
+using Game.Tests.Audio;
 
 namespace Game.Tests.Session;
 
@@ -137,6 +138,51 @@ public sealed class PlayerStatsTests : IDisposable
         Assert.Equal((100f, 100f, false), (p.Health, p.Stamina, p.IsDead));
         p.Damage(100, true);
         Assert.Equal(2, deaths);
+    }
+
+    [Theory]
+    [InlineData(false, 18f, GameAudio.Sfx.Hit, 1f)]
+    [InlineData(false, 40f, GameAudio.Sfx.Hit, 1f)]
+    [InlineData(false, 9f, GameAudio.Sfx.Hit, 0.6f)]
+    [InlineData(false, 0.5f, GameAudio.Sfx.Hit, 0.2222f)]
+    [InlineData(true, 0.12f, GameAudio.Sfx.Drown, 0.2053f)]
+    public void DamageSoundsLouderForBiggerHitsAndGaspsWhileDrowning(bool drowning, float amount, GameAudio.Sfx sound, float volume)
+    {
+        var sounds = new SoundLog();
+        PlayerStats p = _run.CreatePlayer();
+        p.SetDrowning(drowning);
+
+        p.Damage(amount, !drowning);
+
+        var (played, v, pitch) = Assert.Single(sounds.Asked);
+        Assert.Equal(sound, played);
+        Assert.Equal(volume, v, 3);
+        Assert.InRange(pitch, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void HitPitchesVaryAndADeadPlayerMakesNoSound()
+    {
+        var sounds = new SoundLog();
+        PlayerStats p = _run.CreatePlayer();
+        for (int i = 0; i < 12; i++) p.Damage(10f, true);
+
+        Assert.Equal(10, sounds.Count(GameAudio.Sfx.Hit));
+        Assert.True(sounds.Asked.Select(a => a.Pitch).Distinct().Count() > 5, "the pitch is drawn afresh for each hit");
+    }
+
+    [Fact]
+    public void EachLevelGainedPlaysTheLevelUpSound()
+    {
+        var sounds = new SoundLog();
+        PlayerStats p = _run.CreatePlayer();
+
+        p.AddXp(44);
+        Assert.Empty(sounds.Asked);
+        p.AddXp(1 + 180 + 405);
+
+        Assert.Equal(4, p.level);
+        Assert.Equal([(GameAudio.Sfx.LevelUp, 0.7f, 1f), (GameAudio.Sfx.LevelUp, 0.7f, 1f), (GameAudio.Sfx.LevelUp, 0.7f, 1f)], sounds.Asked);
     }
 
     [Theory]

@@ -111,6 +111,27 @@ public sealed class CarryTests
     }
 
     [Fact]
+    public void A_manual_take_ends_the_frames_work_so_a_bait_press_with_it_is_not_seen()
+    {
+        using var scene = new InteractionScene(configure: s => s.Interaction.autoPickUpKills = false);
+        Creature c = scene.AddCreature(InteractionScene.Species("Sprat"), Creature.State.Dead);
+        scene.Stats.hotDogs = 1;
+        scene.Step();
+        Assert.True(scene.Interaction.CanInteract);
+
+        scene.Input.PressInteract();
+        scene.Input.PressBait();
+        scene.Step();
+
+        Assert.Same(c, scene.Interaction.Carried);
+        Assert.Equal(BaitType.Worm, scene.Stats.bait);
+        // The touch state is left as the frame before had it.
+        Assert.True(scene.Interaction.CanInteract);
+        scene.Step();
+        Assert.False(scene.Interaction.CanInteract);
+    }
+
+    [Fact]
     public void The_interact_caption_is_talk_with_empty_hands_and_give_while_carrying()
     {
         using var scene = new InteractionScene();

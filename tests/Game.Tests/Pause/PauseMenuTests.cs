@@ -161,12 +161,15 @@ public class PauseMenuTests
     public void Home_without_the_menu_scene_stays_paused_where_it_is()
     {
         using var rig = new PauseRig().Start();
+        var warnings = new List<string>();
+        rig.Runtime.Log.MessageReceived += (m, l) => { if (l == LogLevel.Warning) warnings.Add(m); };
         PauseMenu menu = rig.Menu;
         menu.SetPaused(true);
 
         menu.homeButton!.OnClick.Invoke();
         rig.Step();
 
+        Assert.Equal(["[Fishing] No scene \"" + menu.menuScene + "\" to go home to; the game stays paused."], warnings);
         Assert.True(menu.IsAlive());
         Assert.True(menu.IsPaused);
         Assert.Equal(0f, Time.Scale);

@@ -435,7 +435,8 @@ public sealed class FishingController : Behaviour
         _hooked = false;
         _hookedName = "";
         if (!_onLine.IsAlive()) _hookedSpecies = null;
-        if (hook.IsAlive() && rod.IsAlive()) hook!.AttachTo(rod!.Tip);
+        // Without a rod the hook still goes back to hanging (from nothing).
+        if (hook.IsAlive()) hook!.AttachTo(rod.IsAlive() ? rod!.Tip : null);
         _lineOut = idleLineLength;
         if (line.IsAlive())
         {
@@ -487,6 +488,27 @@ public sealed class FishingController : Behaviour
     {
         if (!rod.IsAlive() || !hook.IsAlive() || !line.IsAlive()) return;
         Throw(Mathx.Clamp01(power), false);
+    }
+
+    /// <summary>
+    /// Test hook: while waiting, brings the nearest free lure fish within four lure radii to the hook and
+    /// starts a fight. No species is hooked, so reeling it in lands nothing. False when no fish is near.
+    /// </summary>
+    public bool DebugForceBite()
+    {
+        if (Current != State.Waiting || !hook.IsAlive()) return false;
+        Vector3 hookPos = hook!.Transform.Position;
+        Fish? fish = NearestFreeFish(hookPos, null);
+        float reach = 4f * lureRadius;
+        if (fish is null || fish.DistanceTo(hookPos) > reach) return false;
+        fish.Relocate(hookPos, hookPos);
+        fish.LureTo(hook.Transform);
+        fish.OnHooked();
+        _target = fish;
+        hook.BeginFight();
+        _banner = "Creature on the line!";
+        Current = State.Bite;
+        return true;
     }
 
     /// <summary>The throw's velocity at a charge: the aim forward plus the upward bias, at the charge-blended speed.</summary>

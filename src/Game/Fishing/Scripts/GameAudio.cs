@@ -94,6 +94,9 @@ public sealed class GameAudio : Behaviour
     internal IReadOnlyDictionary<Sfx, Looper> Loops => _loops;
     internal IReadOnlyDictionary<Sfx, AudioClip> Clips => _clips;
 
+    /// <summary>Hears every one-shot a caller asks for, with the caller's volume and pitch (tests listen here).</summary>
+    internal Action<Sfx, float, float>? OneShotAsked;
+
     /// <summary>Plays a one-shot.</summary>
     public static void Play(Sfx sfx, float volume = 1f, float pitch = 1f)
     {
@@ -181,6 +184,7 @@ public sealed class GameAudio : Behaviour
     private void PlayOneShot(Sfx sfx, float volume, float pitch)
     {
         if (_voices is null) return;
+        OneShotAsked?.Invoke(sfx, volume, pitch);
         GameSounds.Entry? entry = sounds?.Get(sfx);
         if (entry is { mute: true }) return;
         AudioClip? clip = GameSounds.Pick(entry);

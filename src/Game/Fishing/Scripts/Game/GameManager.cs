@@ -265,7 +265,6 @@ public sealed class GameManager : Behaviour
             b.fadeSeconds = buttonFadeSeconds;
         }
 
-        if (_look.IsAlive()) _look.captureCursorInEditor = captureCursorInEditor;
 
         if (_interaction.IsAlive())
         {
@@ -291,9 +290,13 @@ public sealed class GameManager : Behaviour
 
         if (_oldMan.IsAlive()) _oldMan!.priceMultiplier = sellPriceMultiplier;
 
+        if (!_underwater.IsAlive()) _underwater = FindFirstObjectOfType<UnderwaterView>(includeInactive: true);
+        // Under water the underwater view owns the view: the cursor capture waits until the head is up again.
+        if (_look.IsAlive() && !(_underwater.IsAlive() && _underwater!.IsUnderwater))
+            _look!.captureCursorInEditor = captureCursorInEditor;
+
         if (!useSceneFog)
         {
-            if (!_underwater.IsAlive()) _underwater = FindFirstObjectOfType<UnderwaterView>(includeInactive: true);
             // While the underwater view holds the air fog it takes the new fog as the one to put back.
             if (_underwater.IsAlive()) _underwater.SetAirFog(fog, FogMode.ExponentialSquared, fogColor, fogDensity);
             else
@@ -458,7 +461,7 @@ public sealed class GameManager : Behaviour
     {
         if (!_stats.IsAlive()) _stats = FindFirstObjectOfType<PlayerStats>();
         if (!_fishing.IsAlive()) _fishing = FindFirstObjectOfType<FishingController>();
-        if (!_interaction.IsAlive()) _interaction = FindFirstObjectOfType<PlayerInteraction>();
+        if (!_interaction.IsAlive()) _interaction = FindFirstObjectOfType<PlayerInteraction>(includeInactive: true);
         if (!_oldMan.IsAlive()) _oldMan = FindFirstObjectOfType<OldManNpc>();
         if (!_input.IsAlive()) _input = FindFirstObjectOfType<GameInput>();
         if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();

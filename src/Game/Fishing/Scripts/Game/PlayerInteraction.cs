@@ -178,8 +178,9 @@ public sealed class PlayerInteraction : Behaviour
         }
         else if (Live(AimedAt) && AimedAt!.CanPickUp && interactPressed)
         {
-            // The pick-up prompt of the aim step stays for this frame.
+            // The pick-up prompt of the aim step stays, and nothing more happens this frame.
             Take(AimedAt);
+            return;
         }
         else if (target is not null)
         {

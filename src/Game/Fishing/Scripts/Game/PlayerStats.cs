@@ -122,6 +122,9 @@ public sealed class PlayerStats : Behaviour
         if (!(amount > 0f) || IsDead) return;
         Health = MathF.Max(0f, Health - amount);
         if (interruptsRegen) _lastDamageTime = Time.Elapsed;
+        // Louder for bigger hits: a bite of 18 or more at full volume.
+        GameAudio.Play(IsDrowning ? GameAudio.Sfx.Drown : GameAudio.Sfx.Hit,
+            0.2f + 0.8f * Mathx.Clamp01(amount / 18f), Rand.Range(0.9f, 1.1f));
         Changed?.Invoke();
         if (Health <= 0f)
         {
@@ -175,6 +178,7 @@ public sealed class PlayerStats : Behaviour
             xp -= (int)threshold;
             level++;
             LeveledUp?.Invoke(level);
+            GameAudio.Play(GameAudio.Sfx.LevelUp, 0.7f, 1f);
         }
         Changed?.Invoke();
     }

@@ -134,7 +134,7 @@ public sealed class PauseMenu : Behaviour
         int index = scenes.ActiveScene.BuildIndex;
         if (scenes.NameOf(index) is null)
         {
-            Log.Warning("[Pause] The active scene has no build index to reload; the game stays paused.");
+            Log.Warning("[Fishing] The active scene has no build index to reload; the game stays paused.");
             return;
         }
         Leave();
@@ -146,7 +146,7 @@ public sealed class PauseMenu : Behaviour
         SceneManager scenes = Runtime.Current.Scenes;
         if (!scenes.IsRegistered(menuScene))
         {
-            Log.Warning("[Pause] No scene \"" + menuScene + "\" to go home to; the game stays paused.");
+            Log.Warning("[Fishing] No scene \"" + menuScene + "\" to go home to; the game stays paused.");
             return;
         }
         Leave();
