@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Smoke run of the real window: 120 frames, then the last one saved as PNG. Fails when the program
-# fails or the picture is blank (a single colour). Needs DISPLAY (a real or virtual screen).
+# Smoke runs: a headless run and a window run without a display, each ending with its one line and
+# exit code; then the real window for 120 frames, the last one saved as PNG. Fails when a run answers
+# otherwise, the program fails or the picture is blank (a single colour). Needs DISPLAY (a real or
+# virtual screen).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 OUT="${1:-${TMPDIR:-/tmp}/reelhaven-smoke.png}"
@@ -11,6 +13,23 @@ fi
 DATA="$(mktemp -d)"
 trap 'rm -rf "$DATA"' EXIT
 rm -f "$OUT"
+
+# Runs that cannot open a window end with one clear line and their exit code.
+expect() { # expect CODE TEXT COMMAND...: the command exits CODE and prints a line containing TEXT
+  local code=$1 text=$2 out rc=0
+  shift 2
+  out="$("$@" 2>&1)" || rc=$?
+  if [ "$rc" -ne "$code" ] || ! grep -qF -- "$text" <<<"$out"; then
+    echo "smoke: expected exit $code and \"$text\" from: $*; got exit $rc:" >&2
+    echo "$out" >&2
+    exit 1
+  fi
+  echo "smoke: exit $rc, $(grep -F -- "$text" <<<"$out" | head -1)"
+}
+dotnet build src/Reelhaven -c Release -v quiet -nologo >/dev/null
+expect 0 "ran 10 frames" dotnet run --project src/Reelhaven -c Release --no-build -- --headless --frames 10 --data-dir "$DATA"
+expect 1 "no display" env -u DISPLAY -u WAYLAND_DISPLAY dotnet run --project src/Reelhaven -c Release --no-build -- --frames 10 --data-dir "$DATA"
+
 dotnet run --project src/Reelhaven -c Release -- --frames 120 --screenshot "$OUT" --data-dir "$DATA"
 python3 - "$OUT" <<'PY'
 import struct, sys, zlib

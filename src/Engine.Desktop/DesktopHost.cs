@@ -49,6 +49,19 @@ public sealed class DesktopHost : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>
+    /// Why no window can open here, or null when a display may be there: on Linux and the BSDs a window
+    /// needs an X or Wayland display named in the environment. Asked before opening, because the
+    /// windowing library crashes the process when it has none.
+    /// </summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display to open the window on (DISPLAY is not set)";
+    }
+
     public SceneRenderer Renderer { get; }
 
     /// <summary>Streams the runtime's mix to the sound device (silent when there is none).</summary>

@@ -39,13 +39,21 @@ static int RunHeadless(ProgramOptions options)
     string? scene = FirstScene(runtime, options);
     if (scene is null) return 2;
     host.LoadScene(scene);
-    for (int i = 0; (options.Frames == 0 || i < options.Frames) && !runtime.Platform.IsQuitRequested; i++) host.Step();
+    int frames = 0;
+    for (; (options.Frames == 0 || frames < options.Frames) && !runtime.Platform.IsQuitRequested; frames++) host.Step();
     runtime.Quit();
+    Console.WriteLine($"Reelhaven: ran {frames} frames of '{scene}' without a window.");
     return 0;
 }
 
 static int RunWindow(ProgramOptions options)
 {
+    // Before anything opens: without a display the windowing library takes the process down.
+    if (DesktopHost.MissingDisplay() is { } missing)
+    {
+        Console.Error.WriteLine($"Reelhaven: {missing}; run it on a desktop, under a virtual screen (Xvfb :1 & DISPLAY=:1 dotnet run ...), or with --headless.");
+        return 1;
+    }
     var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, Seed = options.Seed });
     RegisterScenes(runtime);
     string? scene = FirstScene(runtime, options);
