@@ -172,6 +172,12 @@ public sealed class DesktopHost : IDisposable
         InputState input = Runtime.Input;
         KeyboardKey[] map = KeyMap.ToRaylib;
         for (int i = 1; i < map.Length; i++) input.SetKey((Key)i, Raylib.IsKeyDown(map[i]));
+        // A tap that went down and up between two frames shows only in the queue of presses.
+        for (KeyboardKey k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            Key key = KeyMap.FromRaylib(k);
+            if (key != Key.None) input.LatchKeyPress(key);
+        }
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));

@@ -7,6 +7,21 @@ internal static class KeyMap
 {
     public static readonly KeyboardKey[] ToRaylib = Build();
 
+    private static readonly Key[] FromRaylibTable = Reverse(ToRaylib);
+
+    /// <summary>The engine key behind a raylib key, or <see cref="Key.None"/>.</summary>
+    public static Key FromRaylib(KeyboardKey key)
+        => (uint)key < (uint)FromRaylibTable.Length ? FromRaylibTable[(int)key] : Key.None;
+
+    private static Key[] Reverse(KeyboardKey[] map)
+    {
+        int size = 0;
+        foreach (KeyboardKey k in map) size = Math.Max(size, (int)k + 1);
+        var table = new Key[size];
+        for (int i = 1; i < map.Length; i++) if (map[i] != KeyboardKey.Null) table[(int)map[i]] = (Key)i;
+        return table;
+    }
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[(int)Key.Count];
