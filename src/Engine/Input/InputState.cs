@@ -97,6 +97,18 @@ public sealed class InputState
         if (held) _down[i] = true; else _up[i] = true;
     }
 
+    /// <summary>
+    /// A press that happened since the last frame: the down flag rises even when the key is already up
+    /// again (a tap shorter than a frame), and the up flag too when it is.
+    /// </summary>
+    public void LatchKeyPress(Key key)
+    {
+        int i = (int)key;
+        if ((uint)i >= (uint)_down.Length) return;
+        _down[i] = true;
+        if (!_held[i]) _up[i] = true;
+    }
+
     public void SetMouseButton(int button, bool held)
     {
         if ((uint)button >= MouseButtons || _mouseHeld[button] == held) return;
