@@ -13,7 +13,12 @@ if (options.Help)
     Console.WriteLine(ProgramOptions.Usage);
     return 0;
 }
-return options.Headless ? RunHeadless(options) : RunWindow(options);
+if (!DataFolder.TryPrepare(options.DataDir, out string dataDir, out string? dataProblem))
+{
+    Console.Error.WriteLine($"Reelhaven: {dataProblem}. {ProgramOptions.Usage}");
+    return 2;
+}
+return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
 
 static void RegisterScenes(Runtime runtime)
 {
@@ -31,9 +36,9 @@ static string? FirstScene(Runtime runtime, ProgramOptions options)
     return null;
 }
 
-static int RunHeadless(ProgramOptions options)
+static int RunHeadless(ProgramOptions options, string dataDir)
 {
-    var host = new HeadlessHost(options.DataDir, seed: options.Seed ?? 1);
+    var host = new HeadlessHost(dataDir, seed: options.Seed ?? 1);
     Runtime runtime = host.Runtime;
     RegisterScenes(runtime);
     string? scene = FirstScene(runtime, options);
@@ -46,7 +51,7 @@ static int RunHeadless(ProgramOptions options)
     return 0;
 }
 
-static int RunWindow(ProgramOptions options)
+static int RunWindow(ProgramOptions options, string dataDir)
 {
     // Before anything opens: without a display the windowing library takes the process down.
     if (DesktopHost.MissingDisplay() is { } missing)
@@ -54,7 +59,7 @@ static int RunWindow(ProgramOptions options)
         Console.Error.WriteLine($"Reelhaven: {missing}; run it on a desktop, under a virtual screen (Xvfb :1 & DISPLAY=:1 dotnet run ...), or with --headless.");
         return 1;
     }
-    var runtime = new Runtime(new RuntimeOptions { DataFolder = options.DataDir, Seed = options.Seed });
+    var runtime = new Runtime(new RuntimeOptions { DataFolder = dataDir, Seed = options.Seed });
     RegisterScenes(runtime);
     string? scene = FirstScene(runtime, options);
     if (scene is null) return 2;

@@ -21,9 +21,16 @@ internal sealed class ProgramOptions
     {
         var o = new ProgramOptions();
         error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // Which of two values was meant is a guess; refuse it rather than take the last.
+            if (!seen.Add(a == "-h" ? "--help" : a))
+            {
+                error = $"{a} is given twice";
+                return null;
+            }
             switch (a)
             {
                 case "--help" or "-h":

@@ -15,4 +15,7 @@ public static class Prefs
     public static void DeleteKey(string key) => P.DeleteKey(key);
     public static void DeleteAll() => P.DeleteAll();
     public static void Save() => P.Save();
+
+    /// <summary>The preferences file could not be read at start (see <see cref="Preferences.LoadFailed"/>).</summary>
+    public static bool LoadFailed => P.LoadFailed;
 }

@@ -33,6 +33,56 @@ public static class DataFolder
         return Path.GetFullPath(Path.Combine(home, ".local", "share", FolderName));
     }
 
+    /// <summary>
+    /// Resolves from the process environment, creates the folder and checks that a file can be written
+    /// in it. On failure returns false with a one-line reason naming the folder (a file in its place,
+    /// no permission, a name too long, no home folder).
+    /// </summary>
+    public static bool TryPrepare(string? explicitPath, out string path, out string? problem)
+    {
+        path = "";
+        try
+        {
+            path = Resolve(explicitPath);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
+        {
+            problem = e.Message.TrimEnd('.');
+            return false;
+        }
+
+        if (File.Exists(path))
+        {
+            problem = $"the data folder {path} is a file, not a folder";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the data folder {path} cannot be created: {Reason(e)}";
+            return false;
+        }
+
+        // A folder that exists but takes no files would fail every save later, one by one.
+        string probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the data folder {path} is not writable: {Reason(e)}";
+            return false;
+        }
+        problem = null;
+        return true;
+    }
+
+    private static string Reason(Exception e) => e is PathTooLongException ? "the path is too long" : e.Message.TrimEnd('.');
+
     /// <summary>Resolves from the process environment and makes sure the folder exists.</summary>
     public static string ResolveAndCreate(string? explicitPath = null)
     {

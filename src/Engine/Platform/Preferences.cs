@@ -6,7 +6,7 @@ namespace Reelhaven.Engine;
 /// <summary>
 /// Typed key-value preferences (int, float, string) kept in one JSON file, by convention
 /// <see cref="FileName"/> in the data folder. Loaded at construction, written only by <see cref="Save"/>. Never throws for file
-/// trouble: a corrupt file is set aside and the store starts empty; a failed save keeps the values
+/// trouble: an unreadable file is set aside and the store starts empty; a failed save keeps the values
 /// in memory. Main thread only.
 /// </summary>
 /// <remarks>
@@ -26,7 +26,7 @@ public sealed class Preferences
     private readonly Logger _log;
 
     /// <param name="filePath">The preferences file, usually <c>Path.Combine(dataFolder, Preferences.FileName)</c>.</param>
-    /// <param name="log">Receives the warning for a corrupt file and errors for failed reads and saves.</param>
+    /// <param name="log">Receives the warning for an unreadable file and errors for failed saves.</param>
     public Preferences(string filePath, Logger log)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -41,6 +41,13 @@ public sealed class Preferences
     public bool Dirty { get; private set; }
 
     public int Count => _values.Count;
+
+    /// <summary>
+    /// True when the file could not be read at construction (it was set aside and the store started
+    /// empty), until <see cref="DeleteAll"/> empties the store on purpose. Missing keys then mean
+    /// damage, not a wipe.
+    /// </summary>
+    public bool LoadFailed { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(Key(key));
 
@@ -66,6 +73,7 @@ public sealed class Preferences
 
     public void DeleteAll()
     {
+        LoadFailed = false;
         if (_values.Count == 0) return;
         _values.Clear();
         Dirty = true;
@@ -129,25 +137,24 @@ public sealed class Preferences
 
     private void Load()
     {
-        byte[] bytes;
+        // Whatever keeps the file from being read (bad bytes, a folder in its place, no permission),
+        // the store starts empty and the file is set aside, so the next save does not destroy it.
+        string? problem;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            if (Directory.Exists(FilePath)) problem = "a folder stands in its place";
+            else if (!File.Exists(FilePath)) return;
+            else problem = Parse(File.ReadAllBytes(FilePath));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _log.Error($"Preferences: could not read {FilePath}: {e.GetType().Name}: {e.Message}");
-            return;
+            problem = e.Message;
         }
-
-        string? problem;
-        try { problem = Parse(bytes); }
-        catch (JsonException e) { problem = e.Message; }
 
         if (problem is null) return;
         _values.Clear();
-        SetAside(problem);
+        LoadFailed = true;
+        SetAsideFile(problem);
     }
 
     /// <summary>Fills the store; returns what is wrong with the file, or null.</summary>
@@ -210,12 +217,11 @@ public sealed class Preferences
         return s is "NaN" or "Infinity" or "-Infinity";
     }
 
-    private void SetAside(string problem)
+    private void SetAsideFile(string problem)
     {
-        string aside = FilePath + CorruptSuffix;
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            string aside = SetAside.Move(FilePath, CorruptSuffix);
             _log.Warning($"Preferences: {FilePath} is unreadable ({problem}); starting empty, the file is kept as {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

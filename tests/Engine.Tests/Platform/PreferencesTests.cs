@@ -128,6 +128,7 @@ public class PreferencesTests : IDisposable
         var prefs = Open();
 
         Assert.Equal(0, prefs.Count);
+        Assert.True(prefs.LoadFailed);
         Assert.False(prefs.HasKey("a"));
         var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
@@ -138,6 +139,71 @@ public class PreferencesTests : IDisposable
         prefs.SetInt("a", 4);
         Assert.True(prefs.Save());
         Assert.Equal(4, Open().GetInt("a"));
+    }
+
+    // Bytes the text theory above cannot hold: bad UTF-8 in a key and in a value, a lone surrogate
+    // escape, a file cut short inside a string, a byte-order mark before garbage.
+    [Theory]
+    [InlineData(new byte[] { 0x7b, 0x22, 0x69, 0x6e, 0x74, 0x73, 0x22, 0x3a, 0x7b, 0x22, 0x61, 0xff, 0x22, 0x3a, 0x31, 0x7d, 0x7d })]
+    [InlineData(new byte[] { 0x7b, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6e, 0x67, 0x73, 0x22, 0x3a, 0x7b, 0x22, 0x61, 0x22, 0x3a, 0x22, 0xc3, 0x28, 0x22, 0x7d, 0x7d })]
+    [InlineData(new byte[] { 0x7b, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6e, 0x67, 0x73, 0x22, 0x3a, 0x7b, 0x22, 0x61, 0x22, 0x3a, 0x22, 0x5c, 0x75, 0x64, 0x38, 0x30, 0x30, 0x22, 0x7d, 0x7d })]
+    [InlineData(new byte[] { 0x7b, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6e, 0x67, 0x73, 0x22, 0x3a, 0x7b, 0x22, 0x5c, 0x75, 0x64, 0x63, 0x30, 0x30, 0x22, 0x3a, 0x22, 0x78, 0x22, 0x7d, 0x7d })]
+    [InlineData(new byte[] { 0x7b, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6e, 0x67, 0x73, 0x22, 0x3a, 0x7b, 0x22, 0x61, 0x22, 0x3a, 0x22, 0x61, 0x62 })]
+    [InlineData(new byte[] { 0xef, 0xbb, 0xbf, 0x00, 0x01, 0x02 })]
+    public void Undecodable_bytes_are_set_aside_like_any_other_damage(byte[] contents)
+    {
+        File.WriteAllBytes(PrefsPath, contents);
+
+        var prefs = Open();
+
+        Assert.Equal(0, prefs.Count);
+        Assert.True(prefs.LoadFailed);
+        Assert.Equal(LogLevel.Warning, Assert.Single(_log.Lines).Level);
+        Assert.Equal(contents, File.ReadAllBytes(PrefsPath + Preferences.CorruptSuffix));
+        prefs.SetInt("a", 1);
+        Assert.True(prefs.Save());
+    }
+
+    [Fact]
+    public void A_folder_in_the_files_place_is_set_aside_and_saving_works_again()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "kept");
+
+        var prefs = Open();
+
+        Assert.True(prefs.LoadFailed);
+        Assert.Equal(LogLevel.Warning, Assert.Single(_log.Lines).Level);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(PrefsPath + Preferences.CorruptSuffix, "inside")));
+        prefs.SetInt("a", 1);
+        Assert.True(prefs.Save());
+        Assert.False(Open().LoadFailed);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_replace_the_first_one_set_aside()
+    {
+        File.WriteAllText(PrefsPath, "first");
+        Open();
+        File.WriteAllText(PrefsPath, "second");
+        Open();
+
+        Assert.Equal("first", File.ReadAllText(PrefsPath + Preferences.CorruptSuffix));
+        Assert.Equal("second", File.ReadAllText(PrefsPath + Preferences.CorruptSuffix + ".2"));
+    }
+
+    [Fact]
+    public void A_readable_file_or_none_is_no_failure_and_a_wipe_clears_the_failure()
+    {
+        Assert.False(Open().LoadFailed);
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"a\":1}}");
+        Assert.False(Open().LoadFailed);
+
+        File.WriteAllText(PrefsPath, "{");
+        var damaged = Open();
+        Assert.True(damaged.LoadFailed);
+        damaged.DeleteAll();
+        Assert.False(damaged.LoadFailed);
     }
 
     [Fact]
