@@ -89,6 +89,37 @@ public class GameInputTests
         Assert.False(input.Sprint || input.Cast || input.Reel || input.Sink || input.Jump || input.JumpPressed);
     }
 
+    [Fact]
+    public void A_dead_player_has_no_controls_until_revived()
+    {
+        using var h = new PlayerHost();
+        PlayerStats stats = new GameObject("Player").AddComponent<PlayerStats>();
+        var input = new GameObject("Input").AddComponent<GameInput>();
+        h.Step();
+        foreach (Key k in new[] { Key.W, Key.Space, Key.LeftShift, Key.LeftControl, Key.E }) h.Input.SetKey(k, true);
+        h.Input.SetMouseButton(0, true);
+        h.Input.CursorLocked = true;
+        input.SetSink(true);
+        input.SetReel(true);
+
+        string Read()
+        {
+            h.Input.LatchKeyPress(Key.F);
+            h.Input.AddMouseDelta(new Vector2(10f, 0f));
+            input.PressJump();
+            return string.Concat(input.Move.Length() > 0f ? "M" : "", input.LookDelta.X != 0f ? "L" : "",
+                input.Jump ? "J" : "", input.JumpPressed ? "j" : "", input.Sprint ? "S" : "", input.Sink ? "D" : "",
+                input.Cast ? "C" : "", input.Reel ? "R" : "", input.InteractPressed ? "I" : "", input.ReleasePressed ? "F" : "");
+        }
+
+        Assert.Equal("MLJjSDCRIF", Read());
+        stats.Damage(stats.maxHealth * 2f, true);
+        Assert.True(stats.IsDead);
+        Assert.Equal("", Read());
+        stats.Revive();
+        Assert.Equal("MLJjSDCRIF", Read());
+    }
+
     public static TheoryData<float, float, Key[], float> Sticks => new()
     {
         { 1f, 0f, new[] { Key.W }, 1f },

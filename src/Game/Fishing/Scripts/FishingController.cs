@@ -140,7 +140,8 @@ public sealed class FishingController : Behaviour
             string[] p = GameInput.KeyboardHints ? KeyboardPrompts : TouchPrompts;
             switch (Current)
             {
-                case State.Idle: return p[0];
+                // A swimmer cannot cast, so the line does not offer it.
+                case State.Idle: return CanCast ? p[0] : "";
                 case State.Charging: return p[1];
                 case State.Waiting when hook.IsAlive() && !hook!.InWater: return p[2];
                 case State.Waiting: return p[3];

@@ -49,11 +49,20 @@ public sealed class GameInput : Behaviour
 
     private bool Desktop => allowDesktopInput && !desktopHeld && !MobilePlatform;
 
+    private PlayerStats? _stats;
+
+    /// <summary>
+    /// False while the player is dead: every query reads nothing, keys and touch alike. The death
+    /// sequence takes control in its own way once it exists; until then a dead body does not swim.
+    /// </summary>
+    public bool ControlsOn => !(_stats.IsAlive() && _stats!.IsDead);
+
     /// <summary>Move stick plus the movement axes; never longer than 1.</summary>
     public Vector2 Move
     {
         get
         {
+            if (!ControlsOn) return Vector2.Zero;
             Vector2 v = _uiMove;
             if (Desktop) v += new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
             float len = v.Length();
@@ -66,6 +75,7 @@ public sealed class GameInput : Behaviour
     {
         get
         {
+            if (!ControlsOn) return Vector2.Zero;
             Vector2 v = _uiLookDelta * lookSensitivityTouch;
             if (Desktop && (Input.CursorLocked || Input.GetMouseButton(1)))
                 v += new Vector2(Input.GetAxisRaw("Mouse X"), Input.GetAxisRaw("Mouse Y")) * lookSensitivityMouse;
@@ -73,16 +83,16 @@ public sealed class GameInput : Behaviour
         }
     }
 
-    public bool Sprint => _uiSprint || (Desktop && Input.GetKey(Key.LeftShift));
-    public bool Jump => _uiJump || (Desktop && Input.GetKey(Key.Space));
-    public bool JumpPressed => _uiJumpPressed || (Desktop && Input.GetKeyDown(Key.Space));
-    public bool Sink => _uiSink || (Desktop && Input.GetKey(Key.LeftControl));
-    public bool Cast => _uiCast || (Desktop && !interactBlocksCast && Input.GetKey(Key.E));
-    public bool Reel => _uiReel || (Desktop && Input.GetMouseButton(0));
-    public bool ReleasePressed => _uiRelease || (Desktop && Input.GetKeyDown(Key.F));
-    public bool InteractPressed => _uiInteract || (Desktop && Input.GetKeyDown(Key.E));
-    public bool EatPressed => _uiEat || (Desktop && Input.GetKeyDown(Key.G));
-    public bool BaitPressed => _uiBait || (Desktop && Input.GetKeyDown(Key.B));
+    public bool Sprint => ControlsOn && (_uiSprint || (Desktop && Input.GetKey(Key.LeftShift)));
+    public bool Jump => ControlsOn && (_uiJump || (Desktop && Input.GetKey(Key.Space)));
+    public bool JumpPressed => ControlsOn && (_uiJumpPressed || (Desktop && Input.GetKeyDown(Key.Space)));
+    public bool Sink => ControlsOn && (_uiSink || (Desktop && Input.GetKey(Key.LeftControl)));
+    public bool Cast => ControlsOn && (_uiCast || (Desktop && !interactBlocksCast && Input.GetKey(Key.E)));
+    public bool Reel => ControlsOn && (_uiReel || (Desktop && Input.GetMouseButton(0)));
+    public bool ReleasePressed => ControlsOn && (_uiRelease || (Desktop && Input.GetKeyDown(Key.F)));
+    public bool InteractPressed => ControlsOn && (_uiInteract || (Desktop && Input.GetKeyDown(Key.E)));
+    public bool EatPressed => ControlsOn && (_uiEat || (Desktop && Input.GetKeyDown(Key.G)));
+    public bool BaitPressed => ControlsOn && (_uiBait || (Desktop && Input.GetKeyDown(Key.B)));
 
     public void SetMove(Vector2 v) => _uiMove = v;
     public void AddLook(Vector2 delta) => _uiLookDelta += delta;
@@ -112,6 +122,12 @@ public sealed class GameInput : Behaviour
             return;
         }
         I = this;
+        _stats = FindFirstObjectOfType<PlayerStats>(includeInactive: true);
+    }
+
+    protected override void Start()
+    {
+        if (!_stats.IsAlive()) _stats = FindFirstObjectOfType<PlayerStats>(includeInactive: true);
     }
 
     // After every frame call has read them.

@@ -111,8 +111,9 @@ public sealed class HudView : Behaviour
             baitText.Value = BaitText(s.bait, s.hotDogs);
         }
 
-        string prompt = interaction.IsAlive() ? interaction!.Prompt : "";
-        if (prompt.Length == 0 && fishing.IsAlive()) prompt = fishing!.StatusPrompt;
+        // Nothing is offered to a dead player, and a stowed rod (its state machine off) offers no cast.
+        string prompt = s.IsDead ? "" : interaction.IsAlive() ? interaction!.Prompt : "";
+        if (prompt.Length == 0 && !s.IsDead && fishing.IsAlive() && fishing!.IsActiveAndEnabled) prompt = fishing.StatusPrompt;
         if (promptText is not null) promptText.Value = prompt;
 
         if (fishing.IsAlive() && castMeter is not null)
