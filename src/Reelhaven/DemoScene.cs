@@ -12,6 +12,9 @@ internal static class DemoScene
 {
     public const string Name = "Demo";
 
+    /// <summary>Out of the way of the game's own scenes.</summary>
+    public const int BuildIndex = 99;
+
     public static void Build()
     {
         RenderEnvironment env = Runtime.Current.Rendering.Environment;

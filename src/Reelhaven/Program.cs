@@ -23,14 +23,14 @@ return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dat
 static void RegisterScenes(Runtime runtime)
 {
     GameScenes.RegisterAll(runtime.Scenes);
-    runtime.Scenes.Register(DemoScene.Name, 0, DemoScene.Build);
+    runtime.Scenes.Register(DemoScene.Name, DemoScene.BuildIndex, DemoScene.Build);
 }
 
-// The scene asked for, or the gameplay scene until a splash scene holds build index 0; null (after a
-// usage line) when it does not exist.
+// The scene asked for, else the one at build index 0 (the splash); null (after a usage line) when it
+// does not exist.
 static string? FirstScene(Runtime runtime, ProgramOptions options)
 {
-    string? name = options.Scene ?? GameScenes.FishingGame;
+    string? name = options.Scene ?? runtime.Scenes.NameOf(GameScenes.SplashIndex);
     if (name is not null && runtime.Scenes.IsRegistered(name)) return name;
     Console.Error.WriteLine($"Reelhaven: unknown scene '{options.Scene}'. {ProgramOptions.Usage}");
     return null;

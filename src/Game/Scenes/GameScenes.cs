@@ -5,12 +5,15 @@ public static class GameScenes
 {
     public const string FishingGame = "Fishing Game";
 
-    /// <summary>Index 0 belongs to the splash scene.</summary>
+    /// <summary>The scene the application opens.</summary>
+    public const int SplashIndex = 0;
+
     public const int FishingGameIndex = 1;
 
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(SplashScene.Name, SplashIndex, SplashScene.Build);
         scenes.Register(FishingGame, FishingGameIndex, FishingGameScene.Build);
     }
 }

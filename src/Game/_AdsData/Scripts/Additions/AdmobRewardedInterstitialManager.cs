@@ -1,0 +1,5 @@
+/// <summary>An ad manager on the singleton base that carries no behaviour.</summary>
+public sealed class AdmobRewardedInterstitialManager : GenericSingletonClass<AdmobRewardedInterstitialManager>
+{
+    public bool hasGaveReward;
+}

@@ -1,0 +1,2 @@
+/// <summary>A plain app-open ad manager that carries no behaviour.</summary>
+public sealed class AppOpenAdManager;

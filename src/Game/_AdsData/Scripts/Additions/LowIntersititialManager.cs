@@ -1,0 +1,2 @@
+/// <summary>An ad manager on the singleton base that carries no behaviour.</summary>
+public sealed class LowIntersititialManager : GenericSingletonClass<LowIntersititialManager>;

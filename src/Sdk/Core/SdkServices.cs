@@ -1,0 +1,50 @@
+using System.Runtime.CompilerServices;
+using Reelhaven.Engine;
+
+namespace Reelhaven.Sdk;
+
+/// <summary>
+/// The simulated outside services of one engine runtime, sharing one settings file, one call log and
+/// one scheduler. Game code reaches them through <see cref="Current"/>; a test calls
+/// <see cref="Install"/> before it loads a scene, to script them.
+/// </summary>
+public sealed class SdkServices
+{
+    private static readonly ConditionalWeakTable<Runtime, SdkServices> ByRuntime = new();
+
+    private SdkServices(Runtime runtime, SdkSettings settings)
+    {
+        Runtime = runtime;
+        Settings = settings;
+        Calls = new SdkCallLog(runtime.Clock);
+        Scheduler = new SdkScheduler(runtime);
+        if (settings.Offline) runtime.Platform.InternetReachability = NetworkReachability.NotReachable;
+    }
+
+    /// <summary>The services of the current runtime, made on first use from the data folder's settings.</summary>
+    public static SdkServices Current => For(Runtime.Current);
+
+    public Runtime Runtime { get; }
+
+    public SdkSettings Settings { get; }
+
+    /// <summary>Every call made to any of these services, in order.</summary>
+    public SdkCallLog Calls { get; }
+
+    public SdkScheduler Scheduler { get; }
+
+    public static SdkServices For(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return ByRuntime.GetValue(runtime, static r => new SdkServices(r, SdkSettings.Load(r.DataFolder, r.Log)));
+    }
+
+    /// <summary>Fresh services for <paramref name="runtime"/>, replacing any it had, with <paramref name="settings"/> (defaults when null).</summary>
+    public static SdkServices Install(Runtime runtime, SdkSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var services = new SdkServices(runtime, settings ?? new SdkSettings());
+        ByRuntime.AddOrUpdate(runtime, services);
+        return services;
+    }
+}

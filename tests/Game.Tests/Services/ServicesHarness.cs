@@ -1,0 +1,44 @@
+using Reelhaven.Engine;
+using Reelhaven.Sdk;
+
+namespace Game.Tests.Services;
+
+/// <summary>
+/// A headless run on a temporary data folder with scripted simulated services and a capture of
+/// every log line, filtered or not.
+/// </summary>
+internal sealed class ServicesHarness : IDisposable
+{
+    public ServicesHarness(SdkSettings? settings = null, bool install = true)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Host = new HeadlessHost(Folder);
+        Runtime.Log.Sink = null;
+        Runtime.Log.MessageReceived += (message, level) => Lines.Add((level, message));
+        if (install) Sdk = SdkServices.Install(Runtime, settings);
+    }
+
+    public string Folder { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public SdkServices Sdk { get; private set; } = null!;
+
+    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+
+    /// <summary>Makes the services from the data folder's settings file, as the program does.</summary>
+    public SdkServices LoadServices() => Sdk = SdkServices.For(Runtime);
+
+    public int Count(LogLevel level, string fragment) => Lines.Count(l => l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public bool Logged(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}
