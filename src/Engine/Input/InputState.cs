@@ -6,6 +6,8 @@ namespace Reelhaven.Engine;
 /// Keyboard and mouse state of one frame. The desktop backend or a test script feeds it before the
 /// frame; one-frame flags (went down, went up, deltas, typed text) clear after the frame.
 /// Mouse positions are in window pixels with the origin at the bottom left, y up.
+/// Something drawn above the game (a full-screen ad) can <see cref="Hold"/> the keyboard and mouse:
+/// meanwhile the game's reads see nothing held, pressed, moved, scrolled or typed.
 /// </summary>
 public sealed class InputState
 {
@@ -17,14 +19,43 @@ public sealed class InputState
     private readonly bool[] _mouseDown = new bool[MouseButtons];
     private readonly bool[] _mouseUp = new bool[MouseButtons];
     private readonly List<char> _typed = new(16);
+    private Vector2 _mouseDelta;
+    private float _scrollDelta;
+    private object? _holder;
+    private bool _releasePending;
 
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>Mouse movement this frame in pixels (y up); with the cursor locked this is the only mouse signal.</summary>
-    public Vector2 MouseDelta { get; private set; }
+    public Vector2 MouseDelta => _holder is null ? _mouseDelta : Vector2.Zero;
 
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
-    public float ScrollDelta { get; private set; }
+    public float ScrollDelta => _holder is null ? _scrollDelta : 0f;
+
+    /// <summary>True while something holds the input (see <see cref="Hold"/>).</summary>
+    public bool IsHeld => _holder is not null;
+
+    /// <summary>
+    /// Takes the keyboard and mouse away from the game until <see cref="Release"/>. The holder reads
+    /// the buttons through <see cref="GetMouseButtonDownRaw"/>; the pointer position stays readable.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        _holder = holder ?? throw new ArgumentNullException(nameof(holder));
+        _releasePending = false;
+    }
+
+    /// <summary>
+    /// Gives the input back at the end of the first frame in which no mouse button is held, so the
+    /// click that closed the holder never reaches the game. Ignored unless <paramref name="holder"/> holds it.
+    /// </summary>
+    public void Release(object holder)
+    {
+        if (ReferenceEquals(_holder, holder)) _releasePending = true;
+    }
+
+    /// <summary>A mouse button went down this frame, whoever holds the input.</summary>
+    public bool GetMouseButtonDownRaw(int button) => (uint)button < MouseButtons && _mouseDown[button];
 
     /// <summary>Cursor captured by the window (hidden and held in place) while true.</summary>
     public bool CursorLocked { get; set; }
@@ -35,18 +66,19 @@ public sealed class InputState
     public bool MousePresent { get; set; } = true;
 
     /// <summary>Characters typed this frame, for text fields.</summary>
-    public IReadOnlyList<char> TypedCharacters => _typed;
+    public IReadOnlyList<char> TypedCharacters => _holder is null ? _typed : Array.Empty<char>();
 
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKey(Key key) => _holder is null && _held[(int)key];
 
-    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKeyDown(Key key) => _holder is null && _down[(int)key];
 
-    public bool GetKeyUp(Key key) => _up[(int)key];
+    public bool GetKeyUp(Key key) => _holder is null && _up[(int)key];
 
     public bool AnyKey
     {
         get
         {
+            if (_holder is not null) return false;
             foreach (bool b in _held) if (b) return true;
             foreach (bool b in _mouseHeld) if (b) return true;
             return false;
@@ -57,6 +89,7 @@ public sealed class InputState
     {
         get
         {
+            if (_holder is not null) return false;
             foreach (bool b in _down) if (b) return true;
             foreach (bool b in _mouseDown) if (b) return true;
             return false;
@@ -64,11 +97,11 @@ public sealed class InputState
     }
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
-    public bool GetMouseButton(int button) => (uint)button < MouseButtons && _mouseHeld[button];
+    public bool GetMouseButton(int button) => _holder is null && (uint)button < MouseButtons && _mouseHeld[button];
 
-    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && _mouseDown[button];
+    public bool GetMouseButtonDown(int button) => _holder is null && (uint)button < MouseButtons && _mouseDown[button];
 
-    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && _mouseUp[button];
+    public bool GetMouseButtonUp(int button) => _holder is null && (uint)button < MouseButtons && _mouseUp[button];
 
     /// <summary>
     /// Raw axes: "Horizontal" (A/D, arrows), "Vertical" (S/W, arrows), "Mouse X", "Mouse Y" (pixels this
@@ -84,7 +117,7 @@ public sealed class InputState
         _ => 0f,
     };
 
-    private bool Held(Key k) => _held[(int)k];
+    private bool Held(Key k) => GetKey(k);
 
     // ---- feeding (backend or test script)
 
@@ -119,7 +152,7 @@ public sealed class InputState
     /// <summary>Moves the pointer; the delta accumulates over the frame.</summary>
     public void SetMousePosition(Vector2 position)
     {
-        MouseDelta += position - MousePosition;
+        _mouseDelta += position - MousePosition;
         MousePosition = position;
     }
 
@@ -127,9 +160,9 @@ public sealed class InputState
     public void WarpMousePosition(Vector2 position) => MousePosition = position;
 
     /// <summary>Adds raw movement without moving the pointer (a locked cursor).</summary>
-    public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
+    public void AddMouseDelta(Vector2 delta) => _mouseDelta += delta;
 
-    public void AddScroll(float amount) => ScrollDelta += amount;
+    public void AddScroll(float amount) => _scrollDelta += amount;
 
     public void AddTypedCharacter(char c) => _typed.Add(c);
 
@@ -146,8 +179,13 @@ public sealed class InputState
         Array.Clear(_up);
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
-        MouseDelta = Vector2.Zero;
-        ScrollDelta = 0f;
+        _mouseDelta = Vector2.Zero;
+        _scrollDelta = 0f;
         _typed.Clear();
+        if (_releasePending && !_mouseHeld[0] && !_mouseHeld[1] && !_mouseHeld[2])
+        {
+            _holder = null;
+            _releasePending = false;
+        }
     }
 }

@@ -1,0 +1,53 @@
+using Reelhaven.Engine;
+using Reelhaven.Sdk.Ads;
+
+namespace Game.Tests.Ads;
+
+/// <summary>
+/// A headless run on a temporary data folder with its own simulated ad network, frames of a tenth of
+/// a second, the log captured, and the ad statics back at their defaults.
+/// </summary>
+internal sealed class AdHarness : IDisposable
+{
+    public const float Frame = 0.1f;
+
+    public AdHarness(AdNetworkSettings? settings = null)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Host = new HeadlessHost(Folder, frameSeconds: Frame);
+        Runtime.Log.Sink = null;
+        Runtime.Log.MessageReceived += (message, level) => Lines.Add((level, message));
+        AdConstants.ResetToDefaults();
+        AdsIds.ResetToDefaults();
+        Network = AdNetwork.Install(Runtime, settings ?? new AdNetworkSettings());
+    }
+
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public AdNetwork Network { get; }
+    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+
+    public bool Logged(string text) => Lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Seconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Starts the network and runs until it has.</summary>
+    public void StartNetwork()
+    {
+        Network.Initialize();
+        for (int i = 0; i < 100 && !Network.IsInitialized; i++) Step();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        AdConstants.ResetToDefaults();
+        AdsIds.ResetToDefaults();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Reelhaven.Engine;
+using Reelhaven.Sdk.Ads;
+
+namespace Game.Tests.Ads;
+
+public class AdNetworkTests
+{
+    private const string Inter = "00000000000000a1";
+    private const string Reward = "00000000000000b2";
+    private const string Banner = "00000000000000c3";
+    private const string MRec = "00000000000000d4";
+
+    /// <summary>Every event of the full-screen formats, by name, in arrival order.</summary>
+    private static List<string> Record(AdNetwork net)
+    {
+        var seen = new List<string>();
+        foreach (AdFormat f in new[] { AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.AppOpen, AdFormat.Banner, AdFormat.MRec })
+        {
+            AdUnitEvents e = net.EventsOf(f);
+            e.Loaded += (_, _) => seen.Add(f + " loaded");
+            e.LoadFailed += (_, err) => seen.Add(f + " failed " + err.Code);
+            e.Displayed += (_, _) => seen.Add(f + " displayed");
+            e.DisplayFailed += (_, err, _) => seen.Add(f + " display failed " + err.Code);
+            e.Hidden += (_, _) => seen.Add(f + " hidden");
+            e.RevenuePaid += (_, _) => seen.Add(f + " revenue");
+            e.ReceivedReward += (_, _, _) => seen.Add(f + " reward");
+            e.Clicked += (_, _) => seen.Add(f + " clicked");
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void The_start_and_every_answer_come_later_on_the_main_thread_never_inside_the_call()
+    {
+        using var h = new AdHarness();
+        List<string> seen = Record(h.Network);
+        int started = 0;
+        h.Network.Initialized += () => started++;
+        h.Network.LoadInterstitial(Inter);
+        h.Network.Initialize();
+        Assert.Equal(0, started);
+        Assert.True(h.Network.Calls[0].BeforeStart);
+        h.Seconds(0.2f);
+        Assert.Equal(0, started);
+        h.Seconds(0.2f);
+        Assert.Equal(1, started);
+        // The load asked before the start goes out once the network has started.
+        Assert.Empty(seen);
+        Assert.False(h.Network.IsInterstitialReady(Inter));
+        h.Seconds(0.6f);
+        Assert.Equal(["Interstitial loaded"], seen);
+        Assert.True(h.Network.IsInterstitialReady(Inter));
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void Loads_answer_as_scripted_fill_failure_or_never()
+    {
+        using var h = new AdHarness();
+        List<string> seen = Record(h.Network);
+        h.StartNetwork();
+        h.Network.ScriptLoads(AdFormat.Rewarded, AdLoadOutcome.NoFill, AdLoadOutcome.Fail(AdErrorCode.NetworkTimeout), AdLoadOutcome.NoAnswer);
+        for (int i = 0; i < 3; i++)
+        {
+            h.Network.LoadRewardedAd(Reward);
+            h.Seconds(1f);
+        }
+        Assert.Equal(["Rewarded failed NoFill", "Rewarded failed NetworkTimeout"], seen);
+        h.Seconds(120f);
+        Assert.Equal(2, seen.Count);
+        // A new load replaces the one that never answered.
+        h.Network.LoadRewardedAd(Reward);
+        h.Seconds(1f);
+        Assert.Equal("Rewarded loaded", seen[^1]);
+    }
+
+    [Fact]
+    public void A_loaded_ad_can_stop_being_ready_without_an_event()
+    {
+        using var h = new AdHarness(new AdNetworkSettings { ReadySeconds = 5 });
+        h.StartNetwork();
+        h.Network.LoadInterstitial(Inter);
+        h.Seconds(1f);
+        Assert.True(h.Network.IsInterstitialReady(Inter));
+        h.Seconds(5f);
+        Assert.False(h.Network.IsInterstitialReady(Inter));
+    }
+
+    public static TheoryData<AdShowOutcome, bool, string[]> ShowOutcomes => new()
+    {
+        // Outcome, close after the countdown, events after the load.
+        { AdShowOutcome.Normal, true, ["displayed", "revenue", "reward", "hidden"] },
+        { AdShowOutcome.Normal, false, ["displayed", "revenue", "hidden"] },
+        { AdShowOutcome.RewardAfterClose, true, ["displayed", "revenue", "hidden", "reward"] },
+        { AdShowOutcome.NoReward, true, ["displayed", "revenue", "hidden"] },
+        { AdShowOutcome.DuplicateClose, true, ["displayed", "revenue", "reward", "hidden", "hidden"] },
+        { AdShowOutcome.DisplayFail, true, ["display failed DisplayFailed"] },
+        { AdShowOutcome.PauseResumeBeforeClose, true, ["displayed", "paused", "revenue", "reward", "resumed", "hidden"] },
+        { AdShowOutcome.PauseResumeAfterClose, true, ["displayed", "paused", "revenue", "reward", "hidden", "resumed"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShowOutcomes))]
+    public void A_rewarded_show_reports_its_events_as_its_outcome_scripts_them(AdShowOutcome outcome, bool waitForReward, string[] expected)
+    {
+        using var h = new AdHarness(new AdNetworkSettings { RewardSeconds = 3 });
+        List<string> seen = Record(h.Network);
+        var pauses = new GameObject("Pause Probe").AddComponent<PauseProbe>();
+        pauses.Seen = seen;
+        h.StartNetwork();
+        h.Network.LoadRewardedAd(Reward);
+        h.Seconds(1f);
+        seen.Clear();
+        h.Network.ScriptShows(AdFormat.Rewarded, outcome);
+        h.Network.ShowRewardedAd(Reward, "GetFree");
+        Assert.Empty(seen);
+        h.Seconds(waitForReward ? 3.5f : 1f);
+        h.Network.CloseFullScreen();
+        h.Step(2);
+        Assert.Equal(expected, seen.Select(s => s.Replace("Rewarded ", "")));
+        Assert.Null(h.Network.FullScreenFormat);
+        Assert.False(h.Network.IsRewardedAdReady(Reward));
+    }
+
+    [Fact]
+    public void A_show_without_a_loaded_ad_fails_to_display()
+    {
+        using var h = new AdHarness();
+        List<string> seen = Record(h.Network);
+        h.StartNetwork();
+        h.Network.ShowInterstitial(Inter, "x");
+        h.Step();
+        Assert.Equal(["Interstitial display failed AdNotReady"], seen);
+        Assert.False(h.Runtime.Input.IsHeld);
+    }
+
+    [Fact]
+    public void A_full_screen_ad_holds_the_input_and_closes_from_its_close_button()
+    {
+        using var h = new AdHarness();
+        List<string> seen = Record(h.Network);
+        h.StartNetwork();
+        h.Network.LoadInterstitial(Inter);
+        h.Seconds(1f);
+        h.Runtime.Input.CursorLocked = true;
+        h.Network.ShowInterstitial(Inter, "Between");
+        h.Step();
+        Assert.True(h.Runtime.Input.IsHeld);
+        Assert.False(h.Runtime.Input.CursorLocked);
+        Assert.Equal("Between", h.Network.FullScreenPlacement);
+
+        // A click away from the button does nothing; one on it closes the ad.
+        InputState input = h.Runtime.Input;
+        Click(h, new Vector2(640f, 360f));
+        Assert.Equal(AdFormat.Interstitial, h.Network.FullScreenFormat);
+        Rect close = h.Network.View.CloseButtonScreenRect;
+        Assert.True(close.XMin > 1000f && close.YMin > 600f, close.ToString());
+        Click(h, close.Center);
+        Assert.Null(h.Network.FullScreenFormat);
+        Assert.Equal("Interstitial hidden", seen[^1]);
+        h.Step();
+        Assert.False(input.IsHeld);
+    }
+
+    [Fact]
+    public void Banners_and_the_medium_rectangle_show_where_placed_and_survive_a_scene_load()
+    {
+        using var h = new AdHarness(new AdNetworkSettings { ScreenDensity = 2f });
+        List<string> seen = Record(h.Network);
+        h.Runtime.Scenes.Register("Other", 1, () => new GameObject("Something"));
+        h.StartNetwork();
+        h.Network.CreateBanner(Banner, AdViewPosition.BottomCenter);
+        h.Network.CreateMRec(MRec, 10f, 20f);
+        Assert.Equal(default, h.Network.GetBannerLayout(Banner));
+        h.Network.ShowBanner(Banner);
+        h.Network.ShowMRec(MRec);
+        h.Seconds(1f);
+        Assert.Equal(["Banner loaded", "Banner revenue", "MRec loaded", "MRec revenue"], seen);
+        Assert.True(h.Network.IsViewVisible(Banner));
+        Assert.Equal(new Rect(160f, 310f, 320f, 50f), h.Network.GetBannerLayout(Banner));
+        Assert.Equal(new Rect(320f, 0f, 640f, 100f), h.Network.ViewScreenRect(Banner));
+        Assert.Equal(new Rect(20f, 720f - 40f - 500f, 600f, 500f), h.Network.ViewScreenRect(MRec));
+
+        h.Runtime.Scenes.LoadScene("Other");
+        h.Step(2);
+        Assert.True(h.Network.View.IsAlive());
+        Assert.True(h.Network.IsViewVisible(Banner));
+        Canvas canvas = h.Network.View.GetComponent<Canvas>()!;
+        Assert.Equal(AdNetworkView.SortOrder, canvas.SortOrder);
+
+        h.Network.HideBanner(Banner);
+        Assert.False(h.Network.IsViewVisible(Banner));
+        Assert.True(h.Network.IsViewVisible(MRec));
+    }
+
+    private static void Click(AdHarness h, Vector2 at)
+    {
+        InputState input = h.Runtime.Input;
+        input.SetMousePosition(at);
+        input.SetMouseButton(0, true);
+        h.Step();
+        input.SetMouseButton(0, false);
+        h.Step();
+    }
+
+    private sealed class PauseProbe : Behaviour
+    {
+        public List<string> Seen = null!;
+        protected override void OnApplicationPause(bool paused) => Seen.Add(paused ? "paused" : "resumed");
+    }
+}
