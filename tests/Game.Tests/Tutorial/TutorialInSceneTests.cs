@@ -155,6 +155,42 @@ public sealed class TutorialInSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_sale_prompt_promises_the_floored_pay_and_a_restart_does_not_pay_the_floor_again()
+    {
+        int Sell(Tutorial t, out string prompt)
+        {
+            PlayerInteraction hand = EngineObject.FindFirstObjectOfType<PlayerInteraction>()!;
+            OldManNpc oldMan = EngineObject.FindFirstObjectOfType<OldManNpc>()!;
+            var go = new GameObject("sprat");
+            Creature catchOf = go.AddComponent<Creature>();
+            catchOf.Init(new SpeciesDef { id = "sprat", value = 4, xp = 3 }, null, null, _run.Stats);
+            catchOf.state = Creature.State.Dead;
+            hand.Take(catchOf);
+            t.GoTo(Step.Give);
+            prompt = oldMan.PromptFor(hand);
+            int before = _run.Stats.money;
+            oldMan.Interact(hand);
+            return _run.Stats.money - before;
+        }
+
+        _run.KeepSaves();
+        Tutorial t = Open();
+        Assert.Equal(40, Sell(t, out string prompt));
+        Assert.Contains("($40, 3 xp)", prompt);
+        _run.Step();
+        Assert.Equal(Step.OpenShop, t.Current);
+
+        // The tutorial is not finished, so a restart runs it again; the save has sold once already.
+        _run.Manager.Save();
+        _run.Restart();
+        _run.KeepSaves();
+        t = Open();
+        Assert.True(t.Running);
+        Assert.Equal(4, Sell(t, out prompt));
+        Assert.Contains("($4, 3 xp)", prompt);
+    }
+
+    [Fact]
     public void A_followed_catch_that_escapes_sends_the_player_back_to_cast()
     {
         Tutorial t = Open();

@@ -118,4 +118,18 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(running, _tutorial.Running);
         Assert.Equal(expected, _tutorial.AdjustFirstSale(pay));
     }
+
+    [Theory]
+    [InlineData(1, 0, 40)]
+    [InlineData(1, 12, 5)]
+    [InlineData(3, 0, 5)]
+    public void The_first_sale_floor_pays_only_in_a_save_that_never_sold(int level, int xp, int expected)
+    {
+        PlayerStats stats = new GameObject("Player").AddComponent<PlayerStats>();
+        stats.level = level;
+        stats.xp = xp;
+        _tutorial.Begin();
+        _tutorial.GoTo(Step.Give);
+        Assert.Equal(expected, _tutorial.AdjustFirstSale(5));
+    }
 }

@@ -26,6 +26,7 @@ public sealed class OldManNpc : Interactable
 
     private CashBurst? _cash;
     private Tutorial? _tutorial;
+    private bool _tutorialSought;
     private int _lastIdle = -1;
     private WorldSpeech? _speech;
 
@@ -52,7 +53,7 @@ public sealed class OldManNpc : Interactable
         Creature? carried = player.Carried;
         SpeciesDef? def = PlayerInteraction.Live(carried) ? carried!.def : null;
         if (def is null) return hint + "Talk to the old man";
-        return hint + "Give " + PlayerInteraction.Pretty(carried) + " to the old man  ($" + Price(def) + ", " + def.xp + " xp)";
+        return hint + "Give " + PlayerInteraction.Pretty(carried) + " to the old man  ($" + Payment(def) + ", " + def.xp + " xp)";
     }
 
     public override void Interact(PlayerInteraction player)
@@ -65,9 +66,7 @@ public sealed class OldManNpc : Interactable
 
     private void Sell(PlayerInteraction player, Creature carried, SpeciesDef def)
     {
-        int pay = Price(def);
-        if (!_tutorial.IsAlive()) _tutorial = FindFirstObjectOfType<Tutorial>();
-        if (_tutorial.IsAlive()) pay = _tutorial!.AdjustFirstSale(pay);
+        int pay = Payment(def);
         PlayerStats? stats = player.stats;
         if (stats.IsAlive())
         {
@@ -89,6 +88,19 @@ public sealed class OldManNpc : Interactable
         }
 
         player.TakeCarried()?.Consume();
+    }
+
+    // What a sale of this species pays now, the tutorial's first-sale floor included; the prompt
+    // promises the same amount.
+    private int Payment(SpeciesDef def)
+    {
+        int pay = Price(def);
+        if (!_tutorialSought)
+        {
+            _tutorialSought = true;
+            _tutorial = FindFirstObjectOfType<Tutorial>();
+        }
+        return _tutorial.IsAlive() ? _tutorial!.AdjustFirstSale(pay) : pay;
     }
 
     private void Chat()

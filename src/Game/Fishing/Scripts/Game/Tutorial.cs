@@ -173,9 +173,15 @@ public sealed class Tutorial : Behaviour
         }
     }
 
-    /// <summary>The payment for a sale: at least the first-sale payment while the tutorial waits for the first sale.</summary>
+    /// <summary>
+    /// The payment for a sale: at least the first-sale payment while the tutorial waits for the first
+    /// sale of this save. Selling is the only source of experience, so a player with none has never
+    /// sold; a restart or a replay that runs the tutorial again does not pay the floor twice.
+    /// </summary>
     public int AdjustFirstSale(int payment)
-        => Running && Current == Step.Give ? Math.Max(payment, firstSalePayment) : payment;
+        => Running && Current == Step.Give && NeverSold ? Math.Max(payment, firstSalePayment) : payment;
+
+    private bool NeverSold => !stats.IsAlive() || (stats!.level <= 1 && stats.xp <= 0);
 
     /// <summary>The title of <paramref name="step"/>; empty for the last step and beyond.</summary>
     public static string Title(Step step) => step switch
