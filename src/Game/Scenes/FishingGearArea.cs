@@ -4,13 +4,20 @@ using Reelhaven.Engine;
 
 /// <summary>
 /// The gameplay scene's fishing gear: the rod rig held by the player's camera (the rod model with its
-/// reel and crank, the state machine and the rod toggle), the hook with its bait, and the line.
+/// reel and crank, the state machine and the rod toggle with its on-screen button), the hook with its
+/// bait, and the line.
 /// </summary>
 public static class FishingGearArea
 {
     public const string RigName = "Fishing Rig";
     public const string HookName = "Hook";
     public const string LineName = "Fishing Line";
+    public const string RodButtonName = "Rod Button";
+
+    /// <summary>The rod button's place: at the top centre, right of the pause button, above the tutorial card.</summary>
+    public static readonly Vector2 RodButtonPosition = new(84f, -22f);
+    public static readonly Vector2 RodButtonSize = new(96f, 44f);
+    private static readonly Color RodButtonColour = new(0.2f, 0.42f, 0.55f, 1f);
 
     /// <summary>Where the rod sits in the holder's frame: on the right, low enough to point up and a little inward, high enough that the hands on it show.</summary>
     public static readonly Vector3 RodOffset = new(0.18f, -0.08f, 0.5f);
@@ -60,6 +67,30 @@ public static class FishingGearArea
         equip.line = line;
         equip.hook = hook;
         equip.reel = parts.Reel;
+        (equip.toggleButton, equip.buttonLabel) = BuildRodButton();
         return fishing;
+    }
+
+    // On a canvas of its own with the HUD's scaling, shown in every layout: touch players tap it, desktop
+    // players have its key as well.
+    private static (Button, Text) BuildRodButton()
+    {
+        var root = new GameObject(RodButtonName + " Canvas");
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = FishingInteractionArea.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        if (!EngineObject.FindFirstObjectOfType<EventSystem>().IsAlive()) new GameObject("Event System").AddComponent<EventSystem>();
+
+        var centre = new Vector2(0.5f, 0.5f);
+        GameObject go = FishingInteractionArea.Element(root.Transform, RodButtonName, new Vector2(0.5f, 1f), RodButtonPosition, RodButtonSize, centre);
+        UiImage image = go.AddComponent<UiImage>();
+        image.Color = RodButtonColour;
+        Button button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        // The rod toggle writes the caption when it starts.
+        Text label = FishingInteractionArea.Label(go.Transform, "Label", centre, Vector2.Zero, RodButtonSize, 22f, Color.White, TextAnchor.MiddleCenter, centre);
+        return (button, label);
     }
 }

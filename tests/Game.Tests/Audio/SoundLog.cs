@@ -3,12 +3,12 @@ using Reelhaven.Engine;
 
 namespace Game.Tests.Audio;
 
-/// <summary>A game audio component in the current scene that records every one-shot its callers ask for.</summary>
+/// <summary>The scene's game audio (one is added when there is none) recording every one-shot its callers ask for.</summary>
 internal sealed class SoundLog
 {
     public SoundLog()
     {
-        Audio = new GameObject("Audio").AddComponent<GameAudio>();
+        Audio = GameAudio.I.IsAlive() ? GameAudio.I! : new GameObject("Audio").AddComponent<GameAudio>();
         Audio.OneShotAsked += (sfx, volume, pitch) => Asked.Add((sfx, volume, pitch));
     }
 

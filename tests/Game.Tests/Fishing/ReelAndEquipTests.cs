@@ -94,6 +94,22 @@ public sealed class ReelAndEquipTests
     }
 
     [Fact]
+    public void TheToggleFindsInactiveHandsAndShowsThemWhicheverWayItGoes()
+    {
+        using var rig = new FishingRig();
+        var handsObject = new GameObject("Hands");
+        HandsView hands = handsObject.AddComponent<HandsView>();
+        handsObject.SetActive(false);
+        RodEquip equip = AddEquip(rig, startEquipped: false);
+
+        Assert.Same(hands, equip.hands);
+        Assert.True(handsObject.ActiveSelf);
+        handsObject.SetActive(false);
+        equip.Toggle();
+        Assert.True(handsObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ARigStartingStowedIsHiddenAtItsStart()
     {
         using var rig = new FishingRig();

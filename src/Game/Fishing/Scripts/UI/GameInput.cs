@@ -94,6 +94,9 @@ public sealed class GameInput : Behaviour
     public bool EatPressed => ControlsOn && (_uiEat || (Desktop && Input.GetKeyDown(Key.G)));
     public bool BaitPressed => ControlsOn && (_uiBait || (Desktop && Input.GetKeyDown(Key.B)));
 
+    /// <summary>The desktop key that takes the rod out or puts it away; touch players use its button.</summary>
+    public bool RodTogglePressed => Desktop && Input.GetKeyDown(Key.R);
+
     public void SetMove(Vector2 v) => _uiMove = v;
     public void AddLook(Vector2 delta) => _uiLookDelta += delta;
     public void SetSprint(bool v) => _uiSprint = v;
