@@ -48,19 +48,42 @@ public sealed class FishingSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"version\": 2, \"level\": 9}", Newer)]
-    [InlineData("null", Unparsed)]
-    [InlineData("{\"level\": ", "[Fishing] Load failed: ")]
-    [InlineData("{\"level\": \"nine\"}", "[Fishing] Load failed: ")]
-    [InlineData("[1, 2]", "[Fishing] Load failed: ")]
-    public void RefusedFilesLoadNothingWithAWarning(string json, string warning)
+    [InlineData("{\"version\": 2, \"level\": 9}", Newer, FishingSave.NewerSuffix)]
+    [InlineData("null", Unparsed, FishingSave.UnreadableSuffix)]
+    [InlineData("{\"level\": ", "[Fishing] Load failed: ", FishingSave.UnreadableSuffix)]
+    [InlineData("{\"level\": \"nine\"}", "[Fishing] Load failed: ", FishingSave.UnreadableSuffix)]
+    [InlineData("[1, 2]", "[Fishing] Load failed: ", FishingSave.UnreadableSuffix)]
+    public void RefusedFilesLoadNothingAndAreSetAsideBeforeTheNextSave(string json, string warning, string suffix)
     {
         _run.WriteSave(json);
 
         Assert.Null(FishingSave.Load());
 
-        Assert.StartsWith(warning, Assert.Single(_run.Warnings));
-        Assert.Equal(json, File.ReadAllText(_run.SavePath));
+        string aside = _run.SavePath + suffix;
+        string line = Assert.Single(_run.Warnings);
+        Assert.StartsWith(warning, line);
+        Assert.EndsWith(" The file is kept as " + aside + ".", line);
+        Assert.False(File.Exists(_run.SavePath));
+        Assert.True(FishingSave.Save(new SaveData()));
+        Assert.Equal(json, File.ReadAllText(aside));
+
+        // The next refused file is kept beside the first, never over it.
+        _run.WriteSave(json);
+        Assert.Null(FishingSave.Load());
+        Assert.Equal(json, File.ReadAllText(aside));
+        Assert.Equal(json, File.ReadAllText(aside + ".2"));
+    }
+
+    [Fact]
+    public void AFolderInTheSavesPlaceIsSetAsideSoSavingWorksAgain()
+    {
+        Directory.CreateDirectory(_run.SavePath);
+
+        Assert.Null(FishingSave.Load());
+
+        Assert.True(Directory.Exists(_run.SavePath + FishingSave.UnreadableSuffix));
+        Assert.True(FishingSave.Save(new SaveData { level = 3 }));
+        Assert.Equal(3, FishingSave.Load()!.level);
     }
 
     [Fact]

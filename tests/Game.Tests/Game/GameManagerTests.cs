@@ -124,7 +124,7 @@ public sealed class GameManagerTests : IDisposable
     [Theory]
     [InlineData("{\"version\": 2, \"level\": 9}", "[Fishing] Save is from a newer build (v2)")]
     [InlineData("{\"level\": 9", "[Fishing] Load failed: ")]
-    public void ARefusedSaveStartsFreshAndIsReplacedByTheNextSave(string json, string warning)
+    public void ARefusedSaveStartsFreshAndIsKeptAsideFromTheNextSave(string json, string warning)
     {
         _run.KeepSaves();
         _run.WriteSave(json);
@@ -136,6 +136,64 @@ public sealed class GameManagerTests : IDisposable
         Assert.StartsWith(warning, Assert.Single(_run.Warnings));
         Assert.True(gm.Save());
         Assert.Equal((1, 1), (FishingSave.Load()!.version, FishingSave.Load()!.level));
+        Assert.Single(Directory.GetFiles(_run.Folder, FishingSave.FileName + ".*"), f => File.ReadAllText(f) == json);
+    }
+
+    // Damage that leaves the preferences without the marker: the fishing save must survive it.
+    public static TheoryData<string, Action<string>> DamagedPreferences => new()
+    {
+        { "empty", p => File.WriteAllText(p, "") },
+        { "truncated", p => File.WriteAllText(p, File.ReadAllText(p)[..10]) },
+        { "a wrong-type token", p => File.WriteAllText(p, "{\"ints\":{\"Fishing_SaveFile\":\"1\"}}") },
+        { "a newer format", p => File.WriteAllText(p, "{\"version\":2,\"ints\":{\"Fishing_SaveFile\":1}}") },
+        { "an invalid UTF-8 byte", p => File.WriteAllBytes(p, [.. "{\"ints\":{\"a"u8, 0xff, .. "\":1}}"u8]) },
+        { "a lone surrogate", p => File.WriteAllText(p, "{\"strings\":{\"a\":\"\\ud800\"}}") },
+        { "a folder in its place", p => { File.Delete(p); Directory.CreateDirectory(p); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPreferences))]
+    public void DamagedPreferencesAreNoWipeAndTheFishingSaveIsKept(string damage, Action<string> spoil)
+    {
+        _run.KeepSaves();
+        _run.WriteSave("{\"level\": 5, \"tutorialDone\": true}");
+        _run.Restart();
+        string prefs = Path.Combine(_run.Folder, Preferences.FileName);
+        spoil(prefs);
+        _run.Restart();
+
+        GameManager gm = _run.CreateSession();
+        _run.Step();
+
+        Assert.True(Prefs.LoadFailed, damage);
+        Assert.True(File.Exists(prefs + Preferences.CorruptSuffix) || Directory.Exists(prefs + Preferences.CorruptSuffix));
+        Assert.Equal((5, true), (_run.Stats.level, gm.TutorialDone));
+        Assert.Contains((LogLevel.Info, "[Fishing] The preferences could not be read; the fishing save is kept."), _run.Lines);
+
+        // The marker is written again at once, so the next start is an ordinary one.
+        _run.Restart();
+        _run.CreateSession();
+        _run.Step();
+        Assert.Equal(5, _run.Stats.level);
+        Assert.False(Prefs.LoadFailed);
+    }
+
+    [Fact]
+    public void AProfileResetAfterDamagedPreferencesStillStartsAFreshSave()
+    {
+        _run.KeepSaves();
+        _run.WriteSave("{\"level\": 5}");
+        _run.Restart();
+        File.WriteAllText(Path.Combine(_run.Folder, Preferences.FileName), "{");
+        _run.Restart();
+        // A profile reset in this run wipes the preferences on purpose.
+        _run.CreateStore(0).ResetData();
+        _run.CreateSession();
+
+        _run.Step();
+
+        Assert.Equal(1, _run.Stats.level);
+        Assert.False(File.Exists(_run.SavePath));
     }
 
     [Fact]

@@ -336,7 +336,12 @@ public sealed class GameManager : Behaviour
         if (!Prefs.HasKey(SaveTokenKey))
         {
             // The preferences were wiped (first start, or a profile reset): the old progress goes with them.
-            if (SaveSystem.Exists)
+            // A preferences file that could not be read was not wiped, and the progress stays.
+            if (Prefs.LoadFailed)
+            {
+                if (SaveSystem.Exists) Log.Info("[Fishing] The preferences could not be read; the fishing save is kept.");
+            }
+            else if (SaveSystem.Exists)
             {
                 SaveSystem.Delete();
                 Log.Info("[Fishing] The preferences were cleared, so a fresh fishing save is started.");

@@ -12,6 +12,12 @@ public static class SaveSystem
 {
     public const string FileName = "fishing_save.json";
 
+    /// <summary>Appended to the name of a save that could not be read when it is set aside.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
+    /// <summary>Appended to the name of a save from a newer format when it is set aside.</summary>
+    public const string NewerSuffix = ".newer";
+
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
 
     public static string Path => System.IO.Path.Combine(Runtime.Current.DataFolder, FileName);
@@ -24,27 +30,34 @@ public static class SaveSystem
     /// <summary>
     /// The saved record, or null when there is none, it is damaged, or it comes from a newer format.
     /// When only the temporary file of an interrupted write is there and it reads whole, it becomes the save.
+    /// A save that is refused is set aside (<see cref="UnreadableSuffix"/>, <see cref="NewerSuffix"/>)
+    /// before the next save can replace it, and the warning says where it went.
     /// </summary>
     public static SaveData? Load()
     {
+        string path = Path;
         try
         {
-            string path = Path;
-            if (File.Exists(path)) return Parse(File.ReadAllText(path));
+            if (Directory.Exists(path)) throw new IOException("a folder stands in its place");
+            if (File.Exists(path)) return Parse(File.ReadAllText(path), path);
 
             string tmp = TempPath;
             if (!File.Exists(tmp)) return null;
-            SaveData? recovered = Parse(File.ReadAllText(tmp));
+            // A temporary file that does not read whole is a cut-short write, not progress: the next save replaces it.
+            path = "";
+            SaveData? recovered = Parse(File.ReadAllText(tmp), path);
             if (recovered is not null)
             {
-                File.Move(tmp, path);
+                File.Move(tmp, Path);
                 Log.Warning("[Fishing] Recovered the save from an interrupted write.");
             }
             return recovered;
         }
         catch (Exception e)
         {
-            Log.Warning("[Fishing] Load failed: " + e.Message);
+            string note = SetAsideNote(path, UnreadableSuffix);
+            string reason = note.Length == 0 || e.Message.EndsWith('.') ? e.Message : e.Message + ".";
+            Log.Warning("[Fishing] Load failed: " + reason + note);
             return null;
         }
     }
@@ -83,17 +96,19 @@ public static class SaveSystem
         }
     }
 
-    private static SaveData? Parse(string text)
+    // Null and a warning for a file that is not a usable save; that file (when it is the save) is set aside.
+    private static SaveData? Parse(string text, string path)
     {
         SaveData? data = JsonSerializer.Deserialize<SaveData>(text, Json);
         if (data is null)
         {
-            Log.Warning("[Fishing] Save file could not be parsed; starting fresh.");
+            Log.Warning("[Fishing] Save file could not be parsed; starting fresh." + SetAsideNote(path, UnreadableSuffix));
             return null;
         }
         if (data.version > SaveData.CurrentVersion)
         {
-            Log.Warning("[Fishing] Save is from a newer build (v" + data.version + "); ignoring it rather than mangling it.");
+            Log.Warning("[Fishing] Save is from a newer build (v" + data.version + "); ignoring it rather than mangling it."
+                + SetAsideNote(path, NewerSuffix));
             return null;
         }
         data.savedAtUtc ??= "";
@@ -103,5 +118,19 @@ public static class SaveSystem
             data.hasPosition = false;
         }
         return data;
+    }
+
+    // Moves the refused save out of the next save's way; the sentence ends the warning.
+    private static string SetAsideNote(string path, string suffix)
+    {
+        if (path.Length == 0) return "";
+        try
+        {
+            return " The file is kept as " + SetAside.Move(path, suffix) + ".";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return " It could not be set aside (" + e.Message + ") and the next save replaces it.";
+        }
     }
 }
