@@ -129,18 +129,104 @@ public sealed class CashLinkTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteWarnsAndTheGameKeepsItsMoney()
+    public void AFailedWriteWarnsOnceIsRetriedAndSaysWhenItGetsThrough()
+    {
+        _run.WriteRecord(new GameData { Coins = 20 });
+        GameManager gm = _run.CreateSession();
+        _run.Step();
+        string blocker = _run.RecordPath + ".tmp";
+        Directory.CreateDirectory(blocker);
+
+        for (int i = 0; i < 30; i++)
+        {
+            _run.Stats.AddMoney(1);
+            _run.Step();
+        }
+
+        Assert.StartsWith("[Fishing] Could not save cash to " + _run.RecordPath + ": ", Assert.Single(_run.Warnings));
+        Assert.True(gm.WalletFailing);
+        Assert.Equal((50, 20), (_run.Stats.money, _run.ReadRecord()!.Coins));
+
+        // Once the file can be written, the retry (every five seconds) delivers the cash without a new change.
+        Directory.Delete(blocker);
+        _run.Step((int)(GameManager.WalletRetrySeconds / SessionHarness.Frame));
+        Assert.Equal(50, _run.ReadRecord()!.Coins);
+        Assert.False(gm.WalletFailing);
+        Assert.Contains((LogLevel.Info, "[Fishing] The cash reached the menu wallet again."), _run.Lines);
+        Assert.Single(_run.Warnings);
+    }
+
+    [Fact]
+    public void ARecordThatIsGoneWhenTheCashChangesIsReportedNotSkipped()
     {
         _run.WriteRecord(new GameData { Coins = 20 });
         _run.CreateSession();
         _run.Step();
+        File.Delete(_run.RecordPath);
+
+        _run.Stats.AddMoney(5);
+        _run.Step();
+
+        Assert.Equal("[Fishing] Could not save cash to " + _run.RecordPath + ": the record file is gone", Assert.Single(_run.Warnings));
+    }
+
+    // The record could not be written while the fishing save could: at the next start the newer money
+    // wins over the wallet's older coins, and what the shell changed since is added.
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(15, 45)]
+    [InlineData(-25, 5)]
+    public void CashThatNeverReachedTheWalletIsKeptAtTheNextStart(int shellChangeBetweenRuns, int expected)
+    {
+        _run.KeepSaves();
+        _run.WriteRecord(new GameData { Coins = 20 });
+        _run.CreateSession();
+        _run.Step();
         Directory.CreateDirectory(_run.RecordPath + ".tmp");
-
         _run.Stats.AddMoney(10);
-        _run.Step(3);
+        _run.Step();
+        _run.Restart();
+        Directory.Delete(_run.RecordPath + ".tmp");
+        GameData record = _run.ReadRecord()!;
+        Assert.Equal(20, record.Coins);
+        record.Coins += shellChangeBetweenRuns;
+        _run.WriteRecord(record);
 
-        Assert.StartsWith("[Fishing] Could not save cash to " + _run.RecordPath + ": ", Assert.Single(_run.Warnings));
-        Assert.Equal((30, 20), (_run.Stats.money, _run.ReadRecord()!.Coins));
+        GameManager gm = _run.CreateSession();
+        _run.Step(2);
+
+        Assert.Equal((expected, expected), (_run.Stats.money, _run.ReadRecord()!.Coins));
+        Assert.False(gm.WalletFailing);
+        // Delivered: the next save is an ordinary one again.
+        gm.Save();
+        Assert.DoesNotContain("wallet", File.ReadAllText(_run.SavePath));
+    }
+
+    [Fact]
+    public void WithAStoreAFailingRecordIsLoggedOnceAndRetriedByTheStore()
+    {
+        GData store = _run.CreateStore(10);
+        GameManager gm = _run.CreateSession();
+        _run.Step();
+        string blocker = _run.RecordPath + ".tmp";
+        Directory.CreateDirectory(blocker);
+
+        for (int i = 0; i < 10; i++)
+        {
+            _run.Stats.AddMoney(1);
+            _run.Step();
+        }
+
+        Assert.Single(_run.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(store.SaveFailing);
+        Assert.True(gm.WalletFailing);
+
+        Directory.Delete(blocker);
+        _run.Step((int)(GData.SaveRetrySeconds / SessionHarness.Frame) + 1);
+        Assert.Equal(20, _run.ReadRecord()!.Coins);
+        Assert.False(store.SaveFailing);
+        Assert.False(gm.WalletFailing);
+        Assert.Contains((LogLevel.Info, "[GData] The profile is saved again."), _run.Lines);
     }
 
     [Fact]

@@ -46,8 +46,19 @@ public sealed class GData : Behaviour
     public AutoSaveValue<int[]> trausers = new(new int[5]);
     public AutoSaveValue<int[]> shoes = new(new int[5]);
 
+    /// <summary>Real seconds between tries while the record cannot be written.</summary>
+    public const float SaveRetrySeconds = 5f;
+
     // Load and reset assign many values and write the record once at the end.
     private bool _saveHeld;
+    private float _retryAt;
+
+    /// <summary>
+    /// True while the last write of the record failed: the values in memory are newer than the file.
+    /// The write is tried again every <see cref="SaveRetrySeconds"/> and at the next change; only the
+    /// first failure of a run of them is logged.
+    /// </summary>
+    public bool SaveFailing { get; private set; }
 
     protected override void Awake()
     {
@@ -82,8 +93,20 @@ public sealed class GData : Behaviour
         }
     }
 
-    /// <summary>Writes the record now.</summary>
-    public void SaveGameData() => SaveSystem.GameData(this);
+    /// <summary>Writes the record now; false when that failed (see <see cref="SaveFailing"/>).</summary>
+    public bool SaveGameData()
+    {
+        bool saved = SaveSystem.GameData(this, reportFailure: !SaveFailing);
+        if (saved && SaveFailing) Log.Info("[GData] The profile is saved again.");
+        SaveFailing = !saved;
+        if (!saved) _retryAt = Time.UnscaledElapsed + SaveRetrySeconds;
+        return saved;
+    }
+
+    protected override void Update()
+    {
+        if (SaveFailing && Time.UnscaledElapsed >= _retryAt) SaveGameData();
+    }
 
     /// <summary>Loads the record into the values (outfit values excepted), or resets when there is none.</summary>
     public void LoadGameData()

@@ -9,19 +9,22 @@ public static class SaveSystem
     public static string FilePath => Path.Combine(Runtime.Current.DataFolder, FileName);
 
     /// <summary>
-    /// Writes a snapshot of <paramref name="data"/> over the file. A failure is logged as an error and
-    /// leaves the old file as it was; it never reaches the caller.
+    /// Writes a snapshot of <paramref name="data"/> over the file; false when that failed. A failure
+    /// leaves the old file as it was, is logged as an error when <paramref name="reportFailure"/> is set,
+    /// and never reaches the caller.
     /// </summary>
-    public static void GameData(GData data)
+    public static bool GameData(GData data, bool reportFailure = true)
     {
         string path = FilePath;
         try
         {
             GameDataFile.Write(path, new global::GameData(data));
+            return true;
         }
         catch (Exception e)
         {
-            Log.Error($"[GData] Could not save the profile to {path}: {e.Message}");
+            if (reportFailure) Log.Error($"[GData] Could not save the profile to {path}: {e.Message}");
+            return false;
         }
     }
 

@@ -119,14 +119,24 @@ public sealed class GameManager : Behaviour
     private float _nextAutoSave;
     private bool _cashLinked;
     private int _cashSeen;
+    // The menu wallet's coins as last read or written; while a write of them fails, _walletFailing.
+    private int _walletHolds;
+    private bool _walletFailing;
+    private float _walletRetryAt;
     private float _pushedMaxHealth = float.NaN;
     private float _pushedMaxStamina = float.NaN;
 
     /// <summary>The live game manager, or null.</summary>
     public static GameManager? I { get; private set; }
 
+    /// <summary>Real seconds between tries while the cash cannot be written to the menu wallet.</summary>
+    public const float WalletRetrySeconds = 5f;
+
     /// <summary>True while the fishing cash follows the shell's coin balance.</summary>
     internal bool CashLinked => _cashLinked;
+
+    /// <summary>True while the last write of the cash to the menu wallet failed.</summary>
+    internal bool WalletFailing => _walletFailing;
 
     internal bool TutorialDone => _tutorialDone;
 
@@ -163,6 +173,8 @@ public sealed class GameManager : Behaviour
         // The touch-mode setting changed while running.
         if (_input.IsAlive() && _input.forceTouchUI != mobileInput) ApplyConfig();
         SyncCash();
+        // The store retries its own writes, so with one this only asks whether it got through.
+        if (_walletFailing && (GData.Instance.IsAlive() || Time.UnscaledElapsed >= _walletRetryAt)) WriteWallet(_cashSeen);
         // Game time stands still at time scale 0, so a paused game never autosaves.
         if (autoSave && Time.Elapsed >= _nextAutoSave)
         {
@@ -316,6 +328,11 @@ public sealed class GameManager : Behaviour
         var data = new SaveData();
         _stats.CaptureInto(data);
         data.tutorialDone = _tutorialDone;
+        if (_cashLinked && _walletFailing)
+        {
+            data.walletPending = true;
+            data.walletCoins = _walletHolds;
+        }
         if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
         // A save made while dead (or during the death sequence) drops the position.
         if (savePosition && _move.IsAlive() && !_stats.IsDead)
@@ -362,6 +379,7 @@ public sealed class GameManager : Behaviour
         _pushedMaxHealth = maxHealth;
         _pushedMaxStamina = maxStamina;
         LinkCash();
+        if (data.walletPending) KeepUndeliveredCash(data);
         _tutorialDone = data.tutorialDone;
         if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
         if (data.hasPosition && savePosition && _move.IsAlive())
@@ -431,11 +449,25 @@ public sealed class GameManager : Behaviour
     public void LinkCash()
     {
         _cashLinked = false;
+        _walletFailing = false;
         if (!shareMenuCash || !_stats.IsAlive() || !Wallet.TryRead(out int coins)) return;
         _stats.money = Math.Max(0, coins);
         _stats.Raise();
         _cashLinked = true;
         _cashSeen = _stats.money;
+        _walletHolds = coins;
+    }
+
+    // The last run's cash never reached the wallet, so the wallet's coins are older than the saved money.
+    // Both changes count, as in a sync: the saved money plus what the shell changed since; the next sync
+    // writes the sum to the wallet.
+    private void KeepUndeliveredCash(SaveData data)
+    {
+        if (!_cashLinked || !_stats.IsAlive()) return;
+        int money = (int)Math.Clamp((long)data.money + _walletHolds - data.walletCoins, 0, int.MaxValue);
+        Log.Info("[Fishing] The last cash never reached the menu wallet; keeping $" + money + " over its " + _walletHolds + " coins.");
+        _stats.money = money;
+        _stats.Raise();
     }
 
     /// <summary>Carries the changes of either side since the last sync over to the other.</summary>
@@ -448,13 +480,29 @@ public sealed class GameManager : Behaviour
         if (m == s && w == s) return;
         // In 64 bits: a large change on one side must not wrap to a negative amount.
         int n = (int)Math.Clamp((long)m + w - s, 0, int.MaxValue);
-        if (w != n) Wallet.Write(n);
+        if (w != n) WriteWallet(n);
         if (m != n)
         {
             _stats.money = n;
             _stats.Raise();
         }
         _cashSeen = n;
+    }
+
+    // Only the first failure of a run of them is logged; the write is tried again on a timer.
+    private void WriteWallet(int coins)
+    {
+        bool written = Wallet.Write(coins, reportFailure: !_walletFailing);
+        if (written)
+        {
+            if (_walletFailing) Log.Info("[Fishing] The cash reached the menu wallet again.");
+            _walletHolds = coins;
+        }
+        else
+        {
+            _walletRetryAt = Time.UnscaledElapsed + WalletRetrySeconds;
+        }
+        _walletFailing = !written;
     }
 
     private void AddStartingMoney()

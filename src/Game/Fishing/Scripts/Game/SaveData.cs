@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Fishing;
 
 /// <summary>
@@ -24,4 +26,11 @@ public sealed class SaveData
     public float yaw;
     public bool tutorialDone;
     public string savedAtUtc = "";
+
+    // Written only while the cash could not reach the menu wallet: the wallet still held walletCoins,
+    // and money is newer. The next start adds the wallet's change since then to money.
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool walletPending;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int walletCoins;
 }

@@ -42,27 +42,38 @@ public static class Wallet
     /// <summary>The live store's coins, or <paramref name="known"/> without a store (the file is not read).</summary>
     public static int Peek(int known) => GData.Instance.IsAlive() ? GData.Instance.Coins.Value : known;
 
-    /// <summary>Sets the shell's coins: through the store, or by rewriting the record file with only the coins changed.</summary>
-    public static void Write(int coins)
+    /// <summary>
+    /// Sets the shell's coins: through the store, or by rewriting the record file with only the coins
+    /// changed. True when the coins are stored; false when the store's write or the file's failed (or no
+    /// record is there to write into), with a warning when <paramref name="reportFailure"/> is set.
+    /// </summary>
+    public static bool Write(int coins, bool reportFailure = true)
     {
         GData? store = GData.Instance;
         if (store.IsAlive())
         {
-            // Each assignment rewrites the record, so only a real change is assigned.
+            // Each assignment rewrites the record, so only a real change is assigned; the store reports its own failures.
             if (store.Coins.Value != coins) store.Coins.Value = coins;
-            return;
+            return !store.SaveFailing;
         }
-        GameData? record = ReadFile();
-        if (record is null) return;
         string path = FilePath;
         try
         {
+            GameData? record = GameDataFile.Read(path);
+            if (record is null) return Failed(path, "the record file is gone", reportFailure);
             record.Coins = coins;
             GameDataFile.Write(path, record);
+            return true;
         }
         catch (Exception e)
         {
-            Log.Warning("[Fishing] Could not save cash to " + path + ": " + e.Message);
+            return Failed(path, e.Message, reportFailure);
         }
+    }
+
+    private static bool Failed(string path, string reason, bool report)
+    {
+        if (report) Log.Warning("[Fishing] Could not save cash to " + path + ": " + reason);
+        return false;
     }
 }
