@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Reelhaven.Engine;
 
@@ -8,9 +7,9 @@ namespace Reelhaven.Sdk.Ads;
 /// The simulated ad-mediation network: consent and settings, the start with its started event,
 /// banners and a medium rectangle placed on the screen, and interstitial, rewarded and app-open ads
 /// loaded and shown full-screen. Every event reaches the main thread through the runtime's queue,
-/// never inside the call that caused it; timers run on the runtime's real clock; every call is kept
-/// in <see cref="Calls"/>. <see cref="AdNetworkView"/> draws what is on screen and takes the
-/// player's close. One network per runtime: <see cref="Current"/>.
+/// never inside the call that caused it; timers run on the runtime's real clock; every call goes to
+/// the services' call log under <see cref="Service"/>. <see cref="AdNetworkView"/> draws what is on
+/// screen and takes the player's close. One network per runtime's services: <see cref="Current"/>.
 /// </summary>
 public sealed class AdNetwork
 {
@@ -19,55 +18,51 @@ public sealed class AdNetwork
     public const float MRecWidth = 300f;
     public const float MRecHeight = 250f;
 
-    private static AdNetwork? _current;
+    /// <summary>The name of this service in the call log.</summary>
+    public const string Service = "Ads";
 
+    private readonly SdkServices _services;
     private readonly Dictionary<string, AdUnit> _units = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _extras = new(StringComparer.Ordinal);
-    private readonly Queue<AdLoadOutcome>[] _scriptedLoads = [new(), new(), new(), new(), new()];
-    private readonly Queue<AdShowOutcome>[] _scriptedShows = [new(), new(), new(), new(), new()];
+    private readonly SdkOutcomeScript[] _loads = new SdkOutcomeScript[5];
+    private readonly Queue<AdShowOutcome>[] _shows = [new(), new(), new(), new(), new()];
     private readonly AdUnitEvents[] _events = [new(), new(), new(), new(), new()];
-    private readonly List<AdCall> _calls = new(64);
-    private double _startAt = double.NaN;
+    private bool _starting;
     private FullScreenShow? _show;
+    private AdNetworkView? _view;
 
-    private AdNetwork(Runtime runtime, AdNetworkSettings settings)
+    internal AdNetwork(SdkServices services)
     {
-        Runtime = runtime;
-        Settings = settings;
-        var go = new GameObject("Ad Network");
-        EngineObject.DontDestroyOnLoad(go);
-        View = go.AddComponent<AdNetworkView>();
-        View.Network = this;
-    }
-
-    /// <summary>The network of the current runtime, made with the default settings on first use.</summary>
-    public static AdNetwork Current
-    {
-        get
+        _services = services;
+        Runtime = services.Runtime;
+        Settings = services.Settings.Ads;
+        for (int f = 0; f < _loads.Length; f++)
         {
-            Runtime rt = Runtime.Current;
-            if (_current is null || _current.Runtime != rt || !_current.View.IsAlive()) _current = new AdNetwork(rt, new AdNetworkSettings());
-            return _current;
+            AdFormatSettings fs = Settings.Of((AdFormat)f);
+            _loads[f] = new SdkOutcomeScript(new SdkOutcome(fs.Load, fs.Load == SdkOutcomeKind.Slow ? SdkOutcome.SlowSeconds : Settings.LoadSeconds, fs.LoadError.ToString()));
         }
     }
 
-    /// <summary>Makes the network of <paramref name="runtime"/> (the current one) with the settings given, replacing any earlier one.</summary>
-    public static AdNetwork Install(Runtime runtime, AdNetworkSettings settings)
-    {
-        runtime.MakeCurrent();
-        _current = new AdNetwork(runtime, settings);
-        return _current;
-    }
+    /// <summary>The ad network of the current runtime's services.</summary>
+    public static AdNetwork Current => SdkServices.Current.Ads;
 
     public Runtime Runtime { get; }
 
     public AdNetworkSettings Settings { get; }
 
-    /// <summary>The object that ticks the network and draws its ads.</summary>
-    public AdNetworkView View { get; }
-
-    /// <summary>Every call made so far, in order.</summary>
-    public IReadOnlyList<AdCall> Calls => _calls;
+    /// <summary>The persistent object that draws the ads, made on first use (again if it was destroyed).</summary>
+    public AdNetworkView View
+    {
+        get
+        {
+            if (_view.IsAlive()) return _view;
+            var go = new GameObject("Ad Network");
+            EngineObject.DontDestroyOnLoad(go);
+            _view = go.AddComponent<AdNetworkView>();
+            _view.Network = this;
+            return _view;
+        }
+    }
 
     public bool IsInitialized { get; private set; }
 
@@ -91,35 +86,35 @@ public sealed class AdNetwork
 
     // ---- scripting (tests)
 
-    /// <summary>Answers the next loads of <paramref name="format"/> with these outcomes, in order, before the settings' default.</summary>
-    public void ScriptLoads(AdFormat format, params AdLoadOutcome[] outcomes)
-    {
-        foreach (AdLoadOutcome o in outcomes) _scriptedLoads[(int)format].Enqueue(o);
-    }
+    /// <summary>
+    /// How loads of <paramref name="format"/> answer: success fills after the outcome's delay, failure
+    /// fails with the error code its detail names (no fill when none), never answers, or throws.
+    /// </summary>
+    public SdkOutcomeScript Loads(AdFormat format) => _loads[(int)format];
 
     /// <summary>Runs the next shows of <paramref name="format"/> with these outcomes, in order, before the settings' default.</summary>
     public void ScriptShows(AdFormat format, params AdShowOutcome[] outcomes)
     {
-        foreach (AdShowOutcome o in outcomes) _scriptedShows[(int)format].Enqueue(o);
+        foreach (AdShowOutcome o in outcomes) _shows[(int)format].Enqueue(o);
     }
 
     // ---- consent, settings, start
 
     public void SetHasUserConsent(bool consent)
     {
-        Record("SetHasUserConsent", Text(consent));
+        Record("SetHasUserConsent", consent);
         HasUserConsent = consent;
     }
 
     public void SetDoNotSell(bool doNotSell)
     {
-        Record("SetDoNotSell", Text(doNotSell));
+        Record("SetDoNotSell", doNotSell);
         IsDoNotSell = doNotSell;
     }
 
     public void SetExtraParameter(string key, string value)
     {
-        Record("SetExtraParameter", key + ", " + value);
+        Record("SetExtraParameter", key, value);
         _extras[key] = value;
     }
 
@@ -128,15 +123,19 @@ public sealed class AdNetwork
     /// <summary>Starts the network; <see cref="Initialized"/> follows after the settings' start time (or never).</summary>
     public void Initialize()
     {
-        Record("Initialize", "");
-        if (IsInitialized || !double.IsNaN(_startAt)) return;
-        _startAt = Settings.StartSeconds < 0 ? double.PositiveInfinity : Now + Settings.StartSeconds;
+        Record("Initialize");
+        _ = View;
+        if (IsInitialized || _starting) return;
+        _starting = true;
+        if (Settings.Start == SdkOutcomeKind.NeverAnswers) return;
+        double delay = Settings.Start == SdkOutcomeKind.Slow ? SdkOutcome.SlowSeconds : Settings.StartSeconds;
+        _services.Scheduler.After(delay, Started);
     }
 
     /// <summary>On a device this opens the network's debugging screen; here it logs each ad unit's state.</summary>
     public void ShowMediationDebugger()
     {
-        Record("ShowMediationDebugger", "");
+        Record("ShowMediationDebugger");
         var lines = new System.Text.StringBuilder("Ad network (simulated): ");
         lines.Append(IsInitialized ? "started" : "not started");
         foreach (AdUnit u in _units.Values)
@@ -148,7 +147,7 @@ public sealed class AdNetwork
 
     public void CreateBanner(string id, AdViewPosition position)
     {
-        Record("CreateBanner", id + ", " + position);
+        Record("CreateBanner", id, position);
         AdUnit u = Unit(id, AdFormat.Banner);
         u.Created = true;
         u.Position = position;
@@ -157,25 +156,25 @@ public sealed class AdNetwork
 
     public void SetBannerWidth(string id, float width)
     {
-        Record("SetBannerWidth", id + ", " + Text(width));
+        Record("SetBannerWidth", id, width);
         if (width > 0f && float.IsFinite(width)) Unit(id, AdFormat.Banner).Width = width;
     }
 
     public void SetBannerPlacement(string id, string placement)
     {
-        Record("SetBannerPlacement", id + ", " + placement);
+        Record("SetBannerPlacement", id, placement);
         Unit(id, AdFormat.Banner).Placement = placement;
     }
 
     public void SetBannerExtraParameter(string id, string key, string value)
     {
-        Record("SetBannerExtraParameter", id + ", " + key + ", " + value);
+        Record("SetBannerExtraParameter", id, key, value);
         Unit(id, AdFormat.Banner).Extras[key] = value;
     }
 
     public void SetBannerBackgroundColor(string id, Color color)
     {
-        Record("SetBannerBackgroundColor", id + ", " + color);
+        Record("SetBannerBackgroundColor", id, color);
         Unit(id, AdFormat.Banner).Background = color;
     }
 
@@ -207,7 +206,7 @@ public sealed class AdNetwork
     /// <summary>Creates the medium rectangle at an anchor; it starts loading at once (there is no load call).</summary>
     public void CreateMRec(string id, AdViewPosition position)
     {
-        Record("CreateMRec", id + ", " + position);
+        Record("CreateMRec", id, position);
         AdUnit u = Unit(id, AdFormat.MRec);
         u.Created = true;
         u.Position = position;
@@ -218,7 +217,7 @@ public sealed class AdNetwork
     /// <summary>Creates the medium rectangle with its top-left corner at (x, y) density-independent units.</summary>
     public void CreateMRec(string id, float x, float y)
     {
-        Record("CreateMRec", id + ", " + Text(x) + ", " + Text(y));
+        Record("CreateMRec", id, x, y);
         AdUnit u = Unit(id, AdFormat.MRec);
         u.Created = true;
         u.Offset = new Vector2(x, y);
@@ -227,7 +226,7 @@ public sealed class AdNetwork
 
     public void SetMRecPlacement(string id, string placement)
     {
-        Record("SetMRecPlacement", id + ", " + placement);
+        Record("SetMRecPlacement", id, placement);
         Unit(id, AdFormat.MRec).Placement = placement;
     }
 
@@ -322,29 +321,12 @@ public sealed class AdNetwork
         Post(() => EventsOf(u.Format).RaiseClicked(id, info));
     }
 
-    /// <summary>Runs due timers: the start, load answers, readiness expiry, refreshes and the reward countdown.</summary>
-    internal void Tick()
+    private void Started()
     {
-        double now = Now;
-        if (!IsInitialized && now >= _startAt)
-        {
-            IsInitialized = true;
-            Post(() => Initialized?.Invoke());
-            foreach (AdUnit u in _units.Values)
-                if (u.LoadWaitingForStart) StartLoad(u);
-        }
+        IsInitialized = true;
+        Initialized?.Invoke();
         foreach (AdUnit u in _units.Values)
-        {
-            if (u.Loading && now >= u.AnswerAt) Answer(u);
-            if (u.Loaded && u.ReadyUntil <= now && IsFullScreen(u.Format)) u.Loaded = false;
-            if (u.Visible && u.Loaded && Settings.RefreshSeconds > 0 && now >= u.RefreshAt) StartLoad(u);
-        }
-        if (_show is { Format: AdFormat.Rewarded, RewardDue: true } s && now >= s.RewardAt)
-        {
-            s.RewardDue = false;
-            s.Earned = true;
-            if (s.Outcome is not (AdShowOutcome.NoReward or AdShowOutcome.RewardAfterClose)) PostReward(Rewarded, s.Unit.Id, s.Info);
-        }
+            if (u.LoadWaitingForStart) StartLoad(u);
     }
 
     private double Now => Runtime.Clock.RealSeconds;
@@ -374,9 +356,9 @@ public sealed class AdNetwork
 
     private void ShowFullScreen(string id, AdFormat format, string placement, string call)
     {
-        Record(call, id + ", " + placement);
+        Record(call, id, placement);
         AdUnit u = Unit(id, format);
-        AdShowOutcome outcome = _scriptedShows[(int)format].TryDequeue(out AdShowOutcome o) ? o : Settings.ShowOutcome(format);
+        AdShowOutcome outcome = _shows[(int)format].TryDequeue(out AdShowOutcome o) ? o : Settings.Of(format).Show;
         AdInfo info = MakeInfo(u, placement);
         AdUnitEvents ev = EventsOf(format);
         bool ready = IsInitialized && u.Loaded && u.ReadyUntil > Now;
@@ -392,14 +374,25 @@ public sealed class AdNetwork
         u.Loaded = false;
         // From the show on, the game beneath gets no input; the view takes the close.
         Runtime.Input.Hold(View);
-        _show = new FullScreenShow(u, format, info, outcome)
+        var show = new FullScreenShow(u, format, info, outcome)
         {
-            RewardAt = Now + Math.Max(0d, Settings.RewardSeconds),
+            RewardAt = Now + Settings.RewardSeconds,
             RewardDue = format == AdFormat.Rewarded,
         };
+        _show = show;
+        if (show.RewardDue) _services.Scheduler.After(Settings.RewardSeconds, () => CountdownEnded(show));
         Post(() => ev.RaiseDisplayed(id, info));
         if (outcome is AdShowOutcome.PauseResumeBeforeClose or AdShowOutcome.PauseResumeAfterClose) Post(() => Runtime.SetPaused(true));
         Post(() => ev.RaiseRevenuePaid(id, info));
+    }
+
+    private void CountdownEnded(FullScreenShow s)
+    {
+        // Closed early: no reward.
+        if (_show != s) return;
+        s.RewardDue = false;
+        s.Earned = true;
+        if (s.Outcome is not (AdShowOutcome.NoReward or AdShowOutcome.RewardAfterClose)) PostReward(Rewarded, s.Unit.Id, s.Info);
     }
 
     private void StartLoad(AdUnit u)
@@ -411,29 +404,40 @@ public sealed class AdNetwork
         }
         u.LoadWaitingForStart = false;
         u.Loading = true;
-        u.Outcome = _scriptedLoads[(int)u.Format].TryDequeue(out AdLoadOutcome o) ? o : Settings.LoadOutcome(u.Format);
-        u.AnswerAt = u.Outcome.Result == AdLoadResult.NoAnswer ? double.PositiveInfinity : Now + Math.Max(0d, Settings.LoadSeconds);
+        // A newer load replaces one still out; the older answer is dropped.
+        int generation = ++u.LoadGeneration;
+        SdkOutcome outcome = _loads[(int)u.Format].Next();
+        AdErrorCode code = Enum.TryParse(outcome.Detail, ignoreCase: true, out AdErrorCode c) && Enum.IsDefined(c) ? c : AdErrorCode.NoFill;
+        _services.Scheduler.Answer(outcome, "Load " + u.Format,
+            () => { if (u.LoadGeneration == generation) Filled(u); },
+            () => { if (u.LoadGeneration == generation) Failed(u, code); });
     }
 
-    private void Answer(AdUnit u)
+    private void Failed(AdUnit u, AdErrorCode code)
     {
         u.Loading = false;
-        string id = u.Id;
-        AdUnitEvents ev = EventsOf(u.Format);
-        if (u.Outcome.Result == AdLoadResult.Fail)
-        {
-            var error = new AdErrorInfo(u.Outcome.Code, "scripted load failure");
-            if (!IsFullScreen(u.Format)) u.Loaded = false;
-            Post(() => ev.RaiseLoadFailed(id, error));
-            return;
-        }
+        if (!IsFullScreen(u.Format)) u.Loaded = false;
+        EventsOf(u.Format).RaiseLoadFailed(u.Id, new AdErrorInfo(code, "scripted load failure"));
+    }
+
+    private void Filled(AdUnit u)
+    {
+        u.Loading = false;
         bool wasShowing = u.Visible && u.Loaded;
         u.Loaded = true;
         u.ReadyUntil = Settings.ReadySeconds > 0 ? Now + Settings.ReadySeconds : double.PositiveInfinity;
-        u.RefreshAt = Now + Settings.RefreshSeconds;
         AdInfo info = u.Info = MakeInfo(u, u.Placement);
-        Post(() => ev.RaiseLoaded(id, info));
-        if (!IsFullScreen(u.Format) && u.Visible && !wasShowing) PayImpression(u);
+        EventsOf(u.Format).RaiseLoaded(u.Id, info);
+        if (IsFullScreen(u.Format)) return;
+        if (u.Visible && !wasShowing) PayImpression(u);
+        if (Settings.RefreshSeconds > 0)
+        {
+            int generation = u.LoadGeneration;
+            _services.Scheduler.After(Settings.RefreshSeconds, () =>
+            {
+                if (u.LoadGeneration == generation && u.Visible && !u.Loading) StartLoad(u);
+            });
+        }
     }
 
     private void PayImpression(AdUnit u)
@@ -487,13 +491,9 @@ public sealed class AdNetwork
         return u;
     }
 
-    private void Post(Action action) => Runtime.MainThread.Post(action);
+    private void Post(Action action) => _services.Scheduler.Post(action);
 
-    private void Record(string name, string args) => _calls.Add(new AdCall(name, args, !IsInitialized));
-
-    private static string Text(bool b) => b ? "true" : "false";
-
-    private static string Text(float f) => f.ToString(CultureInfo.InvariantCulture);
+    private void Record(string name, params object?[] args) => _services.Calls.Record(Service, name, args);
 
     private sealed class FullScreenShow(AdUnit unit, AdFormat format, AdInfo info, AdShowOutcome outcome)
     {

@@ -1,15 +1,17 @@
 namespace Reelhaven.Sdk.Ads;
 
 /// <summary>
-/// How the simulated ad network behaves; the defaults are a healthy test setup. Times are real seconds.
-/// Per-load outcomes scripted on the network itself come before <see cref="LoadOutcome"/>.
+/// How the simulated ad network behaves (the "ads" section of the services' settings file); the
+/// defaults are a healthy test setup. Times are real seconds.
 /// </summary>
 public sealed class AdNetworkSettings
 {
-    /// <summary>Seconds from the start call to the started event; negative: the network never starts.</summary>
+    /// <summary>How the start answers: success after <see cref="StartSeconds"/>, or never ("neverAnswers").</summary>
+    public SdkOutcomeKind Start { get; set; } = SdkOutcomeKind.Success;
+
     public double StartSeconds { get; set; } = 0.3;
 
-    /// <summary>Seconds from a load to its answer.</summary>
+    /// <summary>Seconds from a load to its answer ("slow" outcomes take longer).</summary>
     public double LoadSeconds { get; set; } = 0.5;
 
     /// <summary>Seconds a loaded full-screen ad stays ready without an event; 0 keeps it ready until shown.</summary>
@@ -29,16 +31,40 @@ public sealed class AdNetworkSettings
     /// <summary>Screen pixels per density-independent unit.</summary>
     public float ScreenDensity { get; set; } = 1f;
 
-    private readonly AdLoadOutcome[] _load = new AdLoadOutcome[5];
-    private readonly AdShowOutcome[] _show = new AdShowOutcome[5];
+    public AdFormatSettings Banner { get; set; } = new();
+    public AdFormatSettings MRec { get; set; } = new();
+    public AdFormatSettings Interstitial { get; set; } = new();
+    public AdFormatSettings Rewarded { get; set; } = new();
+    public AdFormatSettings AppOpen { get; set; } = new();
 
-    /// <summary>How each load of <paramref name="format"/> is answered when nothing is scripted for it.</summary>
-    public AdLoadOutcome LoadOutcome(AdFormat format) => _load[(int)format];
+    /// <summary>The game's ad unit identifiers and account key, when the file gives them (null: the compiled ones).</summary>
+    public AdUnitSettings Units { get; set; } = new();
 
-    public void SetLoadOutcome(AdFormat format, AdLoadOutcome outcome) => _load[(int)format] = outcome;
+    public AdFormatSettings Of(AdFormat format) => format switch
+    {
+        AdFormat.Banner => Banner,
+        AdFormat.MRec => MRec,
+        AdFormat.Interstitial => Interstitial,
+        AdFormat.Rewarded => Rewarded,
+        _ => AppOpen,
+    };
 
-    /// <summary>How each show of a full-screen <paramref name="format"/> goes when nothing is scripted for it.</summary>
-    public AdShowOutcome ShowOutcome(AdFormat format) => _show[(int)format];
+    /// <summary>What is wrong with these settings, or null.</summary>
+    public string? Problem()
+    {
+        if (Start is not (SdkOutcomeKind.Success or SdkOutcomeKind.Slow or SdkOutcomeKind.NeverAnswers)) return "ads.start must be success, slow or neverAnswers";
+        if (!Seconds(StartSeconds) || !Seconds(LoadSeconds) || !Seconds(ReadySeconds) || !Seconds(RewardSeconds) || !Seconds(RefreshSeconds))
+            return "ads times must be between 0 and 3600 seconds";
+        if (!(Revenue >= 0 && Revenue < 1000)) return "ads.revenue must be between 0 and 1000";
+        if (string.IsNullOrWhiteSpace(NetworkName)) return "ads.networkName is empty";
+        if (!(ScreenDensity >= 0.5f && ScreenDensity <= 8f)) return "ads.screenDensity must be between 0.5 and 8";
+        foreach (AdFormatSettings f in new[] { Banner, MRec, Interstitial, Rewarded, AppOpen })
+        {
+            if (f is null) return "an ads format section is null";
+            if (!Enum.IsDefined(f.Load) || !Enum.IsDefined(f.LoadError) || !Enum.IsDefined(f.Show)) return "an ads outcome names nothing";
+        }
+        return Units is null ? "ads.units is null" : null;
+    }
 
-    public void SetShowOutcome(AdFormat format, AdShowOutcome outcome) => _show[(int)format] = outcome;
+    private static bool Seconds(double s) => s >= 0 && s <= 3600;
 }

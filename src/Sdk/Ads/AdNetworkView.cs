@@ -4,7 +4,7 @@ using Reelhaven.Engine;
 namespace Reelhaven.Sdk.Ads;
 
 /// <summary>
-/// Ticks the simulated ad network each frame and draws its ads on a canvas above every other:
+/// Draws the simulated ad network's ads on a canvas above every other:
 /// banners as labelled strips and the medium rectangle as a labelled 300×250 box where they are
 /// placed, a full-screen ad as a labelled test ad with a close button (and a rewarded ad's countdown).
 /// It lives on a persistent object, so ads survive scene loads. While a full-screen ad shows it holds
@@ -59,7 +59,6 @@ public sealed class AdNetworkView : Behaviour
     protected override void Update()
     {
         AdNetwork net = Network;
-        net.Tick();
         SyncViews(net);
         SyncFullScreen(net);
         TakeClicks(net);

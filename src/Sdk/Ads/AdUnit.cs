@@ -19,14 +19,13 @@ internal sealed class AdUnit(string id, AdFormat format)
     public Color Background = Color.Clear;
     public readonly Dictionary<string, string> Extras = new(StringComparer.Ordinal);
     public bool Visible;
-    public double RefreshAt;
 
     // Loading.
     public bool LoadWaitingForStart;
     public bool Loading;
     public bool Loaded;
-    public double AnswerAt;
-    public AdLoadOutcome Outcome;
+    /// <summary>Counts loads, so the answer of one that a newer load replaced is dropped.</summary>
+    public int LoadGeneration;
     public double ReadyUntil = double.PositiveInfinity;
     public AdInfo? Info;
 }

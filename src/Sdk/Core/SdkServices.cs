@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Reelhaven.Engine;
+using Reelhaven.Sdk.Ads;
 
 namespace Reelhaven.Sdk;
 
@@ -32,6 +33,11 @@ public sealed class SdkServices
     public SdkCallLog Calls { get; }
 
     public SdkScheduler Scheduler { get; }
+
+    /// <summary>The ad-mediation network, made on first use.</summary>
+    public AdNetwork Ads => _ads ??= new AdNetwork(this);
+
+    private AdNetwork? _ads;
 
     public static SdkServices For(Runtime runtime)
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Reelhaven.Engine;
+using Reelhaven.Sdk.Ads;
 
 namespace Reelhaven.Sdk;
 
@@ -40,6 +41,9 @@ public sealed class SdkSettings
 
     /// <summary>How the app services' start-up (the dependency check) answers.</summary>
     public SdkOutcomeKind AppServicesStart { get; init; } = SdkOutcomeKind.Success;
+
+    /// <summary>The simulated ad network: start and load times, outcomes per format, the ad unit settings.</summary>
+    public AdNetworkSettings Ads { get; init; } = new();
 
     /// <summary>Reads <see cref="FileName"/> in <paramref name="dataFolder"/>; never throws.</summary>
     public static SdkSettings Load(string dataFolder, Logger log)
@@ -85,6 +89,6 @@ public sealed class SdkSettings
         if (string.IsNullOrWhiteSpace(RemoteConfig)) return "remoteConfig is empty";
         if (!(RemoteConfigTimeoutSeconds > 0 && RemoteConfigTimeoutSeconds <= 600)) return "remoteConfigTimeoutSeconds must be above 0 and at most 600";
         if (!Enum.IsDefined(AppServicesStart)) return "appServicesStart names no outcome";
-        return null;
+        return Ads is null ? "ads is null" : Ads.Problem();
     }
 }

@@ -1,4 +1,5 @@
 using Reelhaven.Engine;
+using Reelhaven.Sdk;
 using Reelhaven.Sdk.Ads;
 
 namespace Game.Tests.Ads;
@@ -20,13 +21,14 @@ internal sealed class AdHarness : IDisposable
         Runtime.Log.MessageReceived += (message, level) => Lines.Add((level, message));
         AdConstants.ResetToDefaults();
         AdsIds.ResetToDefaults();
-        Network = AdNetwork.Install(Runtime, settings ?? new AdNetworkSettings());
+        Services = SdkServices.Install(Runtime, new SdkSettings { Ads = settings ?? new AdNetworkSettings() });
     }
 
     public string Folder { get; }
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public AdNetwork Network { get; }
+    public SdkServices Services { get; }
+    public AdNetwork Network => Services.Ads;
     public List<(LogLevel Level, string Message)> Lines { get; } = new();
 
     public bool Logged(string text) => Lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));

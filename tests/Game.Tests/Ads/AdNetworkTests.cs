@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reelhaven.Engine;
+using Reelhaven.Sdk;
 using Reelhaven.Sdk.Ads;
 
 namespace Game.Tests.Ads;
@@ -40,7 +41,7 @@ public class AdNetworkTests
         h.Network.LoadInterstitial(Inter);
         h.Network.Initialize();
         Assert.Equal(0, started);
-        Assert.True(h.Network.Calls[0].BeforeStart);
+        Assert.Equal(["LoadInterstitial", "Initialize"], h.Services.Calls.Names(AdNetwork.Service));
         h.Seconds(0.2f);
         Assert.Equal(0, started);
         h.Seconds(0.2f);
@@ -55,12 +56,12 @@ public class AdNetworkTests
     }
 
     [Fact]
-    public void Loads_answer_as_scripted_fill_failure_or_never()
+    public void Loads_answer_as_scripted_failure_with_its_code_or_never()
     {
         using var h = new AdHarness();
         List<string> seen = Record(h.Network);
         h.StartNetwork();
-        h.Network.ScriptLoads(AdFormat.Rewarded, AdLoadOutcome.NoFill, AdLoadOutcome.Fail(AdErrorCode.NetworkTimeout), AdLoadOutcome.NoAnswer);
+        h.Network.Loads(AdFormat.Rewarded).Enqueue(SdkOutcome.Fail(), SdkOutcome.Fail("NetworkTimeout", 0.5), SdkOutcome.Never);
         for (int i = 0; i < 3; i++)
         {
             h.Network.LoadRewardedAd(Reward);
@@ -176,7 +177,7 @@ public class AdNetworkTests
         h.Network.ShowBanner(Banner);
         h.Network.ShowMRec(MRec);
         h.Seconds(1f);
-        Assert.Equal(["Banner loaded", "Banner revenue", "MRec loaded", "MRec revenue"], seen);
+        Assert.Equal(["MRec loaded", "Banner loaded", "MRec revenue", "Banner revenue"], seen);
         Assert.True(h.Network.IsViewVisible(Banner));
         Assert.Equal(new Rect(160f, 310f, 320f, 50f), h.Network.GetBannerLayout(Banner));
         Assert.Equal(new Rect(320f, 0f, 640f, 100f), h.Network.ViewScreenRect(Banner));
@@ -192,6 +193,31 @@ public class AdNetworkTests
         h.Network.HideBanner(Banner);
         Assert.False(h.Network.IsViewVisible(Banner));
         Assert.True(h.Network.IsViewVisible(MRec));
+    }
+
+    [Fact]
+    public void The_services_settings_file_scripts_the_network_for_a_person()
+    {
+        using var h = new AdHarness();
+        File.WriteAllText(Path.Combine(h.Folder, SdkSettings.FileName), """
+            { "ads": { "loadSeconds": 2, "rewardSeconds": 9,
+                       "interstitial": { "load": "failure", "loadError": "networkTimeout" },
+                       "rewarded": { "show": "rewardAfterClose" },
+                       "units": { "banner": "" } } }
+            """);
+        AdNetworkSettings ads = SdkSettings.Load(h.Folder, h.Runtime.Log).Ads;
+        Assert.Equal(2, ads.LoadSeconds);
+        Assert.Equal(9, ads.RewardSeconds);
+        Assert.Equal(SdkOutcomeKind.Failure, ads.Interstitial.Load);
+        Assert.Equal(AdErrorCode.NetworkTimeout, ads.Interstitial.LoadError);
+        Assert.Equal(AdShowOutcome.RewardAfterClose, ads.Rewarded.Show);
+        Assert.Equal(SdkOutcomeKind.Success, ads.Banner.Load);
+        Assert.Equal("", ads.Units.Banner);
+        Assert.Null(ads.Units.Rewarded);
+
+        File.WriteAllText(Path.Combine(h.Folder, SdkSettings.FileName), """{ "ads": { "screenDensity": 0 } }""");
+        Assert.Equal(1f, SdkSettings.Load(h.Folder, h.Runtime.Log).Ads.ScreenDensity);
+        Assert.Single(h.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("screenDensity"));
     }
 
     private static void Click(AdHarness h, Vector2 at)

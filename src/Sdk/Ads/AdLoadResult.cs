@@ -1,8 +1,0 @@
-namespace Reelhaven.Sdk.Ads;
-
-public enum AdLoadResult
-{
-    Fill = 0,
-    Fail = 1,
-    NoAnswer = 2,
-}
