@@ -23,6 +23,9 @@ public sealed class RectTransform : Component
     private bool _laidOut;
     private bool _canvasRoot;
 
+    /// <summary>The enabled layout group on this element, which places the children.</summary>
+    internal LayoutGroup? Group { get; set; }
+
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
     {
@@ -201,6 +204,11 @@ public sealed class RectTransform : Component
             _anchoredPosition = new Vector2(lp.X, lp.Y) - reference;
         }
         Vector2 size = amax - amin + _sizeDelta;
+        if (Group is { FitContent: true } group)
+        {
+            size = group.FitSize(Transform, size);
+            _sizeDelta = size - (amax - amin);
+        }
         _rect = new Rect(-_pivot * size, size);
         Vector2 pos = reference + _anchoredPosition;
         _written = pos;
@@ -209,8 +217,19 @@ public sealed class RectTransform : Component
         LayoutChildren();
     }
 
+    /// <summary>A layout group's placement: the top-left corner and size in the parent's space, anchored at its top left.</summary>
+    internal void Place(Rect parentRect, Vector2 topLeft, Vector2 size)
+    {
+        var corner = new Vector2(0f, 1f);
+        _anchorMin = corner;
+        _anchorMax = corner;
+        _sizeDelta = size;
+        _anchoredPosition = topLeft + new Vector2(size.X * _pivot.X, -size.Y * (1f - _pivot.Y)) - new Vector2(parentRect.XMin, parentRect.YMax);
+    }
+
     private void LayoutChildren()
     {
+        Group?.Arrange(Transform, _rect);
         IReadOnlyList<Transform> children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {

@@ -8,6 +8,9 @@ namespace Reelhaven.Engine;
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler
 {
     private Graphic? _target;
+    private Color _fadeFrom;
+    private Color _fadeTo;
+    private double _fadeSince = double.NaN;
 
     public bool Interactable { get; set; } = true;
 
@@ -45,6 +48,35 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>
+    /// The tint drawn now: <see cref="CurrentTint"/>, blended over <see cref="ColorBlock.FadeDuration"/> of
+    /// real time from the tint shown when the state last changed (so fades run while the game is paused).
+    /// </summary>
+    public Color DisplayedTint
+    {
+        get
+        {
+            Color target = CurrentTint;
+            double now = GameObject.Runtime.Time.UnscaledElapsed;
+            float fade = Colors.FadeDuration;
+            if (double.IsNaN(_fadeSince) || fade <= 0f)
+            {
+                _fadeFrom = _fadeTo = target;
+                _fadeSince = now;
+                return target;
+            }
+            if (target != _fadeTo)
+            {
+                _fadeFrom = Blend(now, fade);
+                _fadeTo = target;
+                _fadeSince = now;
+            }
+            return Blend(now, fade);
+        }
+    }
+
+    private Color Blend(double now, float fade) => Color.Lerp(_fadeFrom, _fadeTo, (float)((now - _fadeSince) / fade));
+
     protected internal override void Awake()
     {
         if (_target is null) TargetGraphic = GameObject.GetComponent<Graphic>();
@@ -55,6 +87,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         IsHovered = false;
         IsPressed = false;
+        // Shown again, it starts in its state's tint rather than fading from a stale one.
+        _fadeSince = double.NaN;
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)
@@ -87,5 +121,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         IsHovered = false;
         IsPressed = false;
         IsSelected = false;
+        _fadeSince = double.NaN;
     }
 }

@@ -22,6 +22,12 @@ public sealed class Sprite
 
     public Rect PixelRect { get; }
 
+    /// <summary>Pixels kept unstretched by sliced images at each edge: left, bottom, right, top.</summary>
+    public Vector4 Border { get; set; }
+
+    /// <summary>Sprite pixels per canvas unit: a sliced image's corners are <see cref="Border"/> / this in size.</summary>
+    public float PixelsPerUnit { get; set; } = 1f;
+
     /// <summary>Texture coordinates (0..1) of the lower-left and upper-right corners.</summary>
     public Vector2 UvMin => new(PixelRect.XMin / Texture.Width, PixelRect.YMin / Texture.Height);
 

@@ -36,7 +36,12 @@ public sealed class UiImage : Graphic
         Texture2D? tex = Sprite?.Texture;
         Vector2 uv0 = Sprite?.UvMin ?? Vector2.Zero;
         Vector2 uv1 = Sprite?.UvMax ?? Vector2.One;
-        if (Type == ImageType.Simple || _fillAmount >= 1f && FillMethod != FillMethod.Radial360)
+        if (Type == ImageType.Sliced && tex is not null && Sprite!.Border != Vector4.Zero)
+        {
+            Sliced(writer, r, Sprite, color);
+            return;
+        }
+        if (Type != ImageType.Filled || _fillAmount >= 1f && FillMethod != FillMethod.Radial360)
         {
             writer.Quad(r, uv0, uv1, color, tex);
             return;
@@ -64,6 +69,26 @@ public sealed class UiImage : Graphic
                 Radial(writer, r, uv0, uv1, color, tex);
                 break;
         }
+    }
+
+    // Corners shrink together when the rectangle is smaller than the two borders it must hold.
+    private static void Sliced(UiMeshWriter writer, Rect r, Sprite sprite, Color color)
+    {
+        Vector4 b = sprite.Border;
+        float ppu = sprite.PixelsPerUnit > 0f ? sprite.PixelsPerUnit : 1f;
+        float left = b.X / ppu, bottom = b.Y / ppu, right = b.Z / ppu, top = b.W / ppu;
+        float fitX = left + right > r.Width && left + right > 0f ? r.Width / (left + right) : 1f;
+        float fitY = bottom + top > r.Height && bottom + top > 0f ? r.Height / (bottom + top) : 1f;
+        Span<float> xs = [r.XMin, r.XMin + left * fitX, r.XMax - right * fitX, r.XMax];
+        Span<float> ys = [r.YMin, r.YMin + bottom * fitY, r.YMax - top * fitY, r.YMax];
+        Vector2 uv0 = sprite.UvMin, uv1 = sprite.UvMax;
+        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+        Span<float> us = [uv0.X, uv0.X + b.X / tw, uv1.X - b.Z / tw, uv1.X];
+        Span<float> vs = [uv0.Y, uv0.Y + b.Y / th, uv1.Y - b.W / th, uv1.Y];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+                writer.Quad(Rect.MinMaxRect(xs[col], ys[row], xs[col + 1], ys[row + 1]),
+                    new Vector2(us[col], vs[row]), new Vector2(us[col + 1], vs[row + 1]), color, sprite.Texture);
     }
 
     private void Radial(UiMeshWriter writer, Rect r, Vector2 uv0, Vector2 uv1, Color color, Texture2D? tex)

@@ -170,7 +170,7 @@ public sealed class UiSystem
                 {
                     Color color = gr.Color;
                     Selectable? s = gr.TintSource;
-                    if (s.IsAlive() && s.Enabled) color *= s.CurrentTint;
+                    if (s.IsAlive() && s.Enabled) color *= s.DisplayedTint;
                     color.A *= alpha;
                     if (color.A <= 0f) continue;
                     gr.PopulateMesh(new UiMeshWriter(list, toWorld, camera, hasClip, clip, alpha), color);
