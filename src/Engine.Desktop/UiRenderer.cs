@@ -61,8 +61,9 @@ public sealed class UiRenderer : IDisposable
             {
                 int count = Math.Min(ChunkVertices, end - start);
                 Rlgl.CheckRenderBatchLimit(count);
-                Rlgl.SetTexture(texture);
                 Rlgl.Begin((int)DrawMode.Triangles);
+                // After Begin: starting a draw of a new mode (triangles after the text's quads) resets its texture.
+                Rlgl.SetTexture(texture);
                 for (int v = start; v < start + count; v++)
                 {
                     UiVertex p = verts[v];

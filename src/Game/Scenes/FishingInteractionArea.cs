@@ -21,8 +21,6 @@ public static class FishingInteractionArea
     /// <summary>The carried creature's place in the holder's frame: low on the left, clear of the rod.</summary>
     public static readonly Vector3 CarryOffset = new(-0.3f, -0.28f, 0.62f);
 
-    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
-
     public static void Build()
     {
         BuildOldMan();
@@ -85,145 +83,81 @@ public static class FishingInteractionArea
     /// <summary>Builds the HUD canvas and wires its views.</summary>
     public static HudView BuildHud()
     {
-        var root = new GameObject(HudName);
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        UiKit ui = UiKit.Standard;
+        UiPalette colours = ui.Palette;
+        UiFontSizes fonts = ui.Fonts;
+        float margin = ui.Spacing.Margin;
+        GameObject root = ui.Screen(HudName, CanvasOrder.Hud, pointer: false);
         Transform r = root.Transform;
         HudView hud = root.AddComponent<HudView>();
 
-        BuildDamageEdges(r);
+        BuildDamageEdges(ui, r);
 
         // Crosshair: a small dot with a dark rim.
-        Panel(r, "Crosshair Rim", Centre, Vector2.Zero, new Vector2(10f, 10f), new Color(0f, 0f, 0f, 0.45f));
-        Panel(r, "Crosshair", Centre, Vector2.Zero, new Vector2(6f, 6f), new Color(1f, 1f, 1f, 0.9f));
+        ui.Panel(r, "Crosshair Rim", Centre, Vector2.Zero, new Vector2(10f, 10f), colours.CrosshairRim);
+        ui.Panel(r, "Crosshair", Centre, Vector2.Zero, new Vector2(6f, 6f), colours.Crosshair);
 
         // Top left: health and stamina.
-        Transform vitals = Panel(r, "Vitals", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(300f, 76f), Shade, pivot: new Vector2(0f, 1f)).Transform;
-        (hud.healthFill, hud.healthText) = Gauge(vitals, "Health", -12f, new Color(0.86f, 0.2f, 0.2f, 1f));
-        (hud.staminaFill, hud.staminaText) = Gauge(vitals, "Stamina", -44f, new Color(0.96f, 0.76f, 0.22f, 1f));
+        Transform vitals = ui.Panel(r, "Vitals", TopLeft, new Vector2(margin, -margin), new Vector2(300f, 76f), colours.Shade, TopLeft).Transform;
+        (hud.healthFill, hud.healthText) = ui.Gauge(vitals, "Health", -12f, colours.Health);
+        (hud.staminaFill, hud.staminaText) = ui.Gauge(vitals, "Stamina", -44f, colours.Stamina);
 
         // Top right: cash, level and experience.
-        Transform purse = Panel(r, "Purse", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(240f, 92f), Shade, pivot: new Vector2(1f, 1f)).Transform;
-        hud.moneyText = Label(purse, "Money", new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(212f, 40f), 34f, Cash, TextAnchor.UpperRight, new Vector2(0f, 1f));
-        hud.levelText = Label(purse, "Level", new Vector2(0f, 1f), new Vector2(14f, -50f), new Vector2(212f, 20f), 17f, Color.White, TextAnchor.UpperLeft, new Vector2(0f, 1f));
-        hud.xpFill = Bar(purse, "Experience", new Vector2(0f, 1f), new Vector2(14f, -74f), new Vector2(212f, 8f), new Color(0.45f, 0.75f, 1f, 1f), new Vector2(0f, 1f));
+        Transform purse = ui.Panel(r, "Purse", Vector2.One, new Vector2(-margin, -margin), new Vector2(240f, 92f), colours.Shade, Vector2.One).Transform;
+        hud.moneyText = ui.Label(purse, "Money", TopLeft, new Vector2(14f, -8f), new Vector2(212f, 40f), fonts.Figure, colours.Cash, TextAnchor.UpperRight, TopLeft);
+        hud.levelText = ui.Label(purse, "Level", TopLeft, new Vector2(14f, -50f), new Vector2(212f, 20f), fonts.Detail, colours.Text, TextAnchor.UpperLeft, TopLeft);
+        hud.xpFill = ui.Bar(purse, "Experience", TopLeft, new Vector2(14f, -74f), new Vector2(212f, 8f), colours.Experience, TopLeft);
 
         // Bottom left: weapon and bait.
-        Transform kit = Panel(r, "Kit", Vector2.Zero, new Vector2(24f, 24f), new Vector2(220f, 60f), Shade, pivot: Vector2.Zero).Transform;
-        hud.weaponText = Label(kit, "Weapon", new Vector2(0f, 1f), new Vector2(12f, -6f), new Vector2(196f, 22f), 18f, Color.White, TextAnchor.UpperLeft, new Vector2(0f, 1f));
-        hud.baitText = Label(kit, "Bait", new Vector2(0f, 1f), new Vector2(12f, -32f), new Vector2(196f, 22f), 18f, new Color(0.95f, 0.85f, 0.7f, 1f), TextAnchor.UpperLeft, new Vector2(0f, 1f));
+        Transform kit = ui.Panel(r, "Kit", Vector2.Zero, new Vector2(margin, margin), new Vector2(220f, 60f), colours.Shade, Vector2.Zero).Transform;
+        hud.weaponText = ui.Label(kit, "Weapon", TopLeft, new Vector2(12f, -6f), new Vector2(196f, 22f), fonts.Caption, colours.Text, TextAnchor.UpperLeft, TopLeft);
+        hud.baitText = ui.Label(kit, "Bait", TopLeft, new Vector2(12f, -32f), new Vector2(196f, 22f), fonts.Caption, colours.TextWarm, TextAnchor.UpperLeft, TopLeft);
 
         // Bottom centre: the prompt box, with the cast meter above it.
-        GameObject box = Panel(r, "Message Box", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(720f, 70f), Shade, pivot: new Vector2(0.5f, 0f));
+        GameObject box = ui.Panel(r, "Message Box", BottomCentre, new Vector2(0f, 40f), new Vector2(720f, 70f), colours.Shade, BottomCentre);
         hud.messageBox = box;
-        hud.promptText = Label(box.Transform, "Prompt", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(700f, 28f), 22f, Color.White, TextAnchor.UpperCenter, new Vector2(0.5f, 1f));
-        hud.carryText = Label(box.Transform, "Carry", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(700f, 24f), 18f, new Color(0.8f, 0.95f, 0.8f, 1f), TextAnchor.LowerCenter, new Vector2(0.5f, 0f));
-        GameObject meter = Panel(r, "Cast Meter", new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(320f, 16f), Shade, pivot: new Vector2(0.5f, 0f));
+        hud.promptText = ui.Label(box.Transform, "Prompt", TopCentre, new Vector2(0f, -8f), new Vector2(700f, 28f), fonts.Prompt, colours.Text, TextAnchor.UpperCenter, TopCentre);
+        hud.carryText = ui.Label(box.Transform, "Carry", BottomCentre, new Vector2(0f, 8f), new Vector2(700f, 24f), fonts.Caption, colours.TextFresh, TextAnchor.LowerCenter, BottomCentre);
+        GameObject meter = ui.Panel(r, "Cast Meter", BottomCentre, new Vector2(0f, 124f), new Vector2(320f, 16f), colours.Shade, BottomCentre);
         hud.castMeter = meter;
-        hud.castFill = Bar(meter.Transform, "Charge", Centre, Vector2.Zero, new Vector2(312f, 8f), new Color(0.4f, 0.9f, 1f, 1f), Centre);
+        hud.castFill = ui.Bar(meter.Transform, "Charge", Centre, Vector2.Zero, new Vector2(312f, 8f), colours.Charge);
         meter.SetActive(false);
 
         // Upper centre: the banner.
-        hud.bannerText = Label(r, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1000f, 44f), 32f, HudView.BannerColour, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f));
+        hud.bannerText = ui.Label(r, "Banner", TopCentre, new Vector2(0f, -110f), new Vector2(1000f, 44f), fonts.Heading, HudView.BannerColour, TextAnchor.MiddleCenter, TopCentre);
 
-        BuildMarker(r);
+        BuildMarker(ui, r);
         return hud;
     }
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color Shade = new(0.04f, 0.07f, 0.1f, 0.55f);
-    private static readonly Color Cash = new(0.55f, 0.92f, 0.5f, 1f);
+    private static readonly Vector2 Centre = UiKit.Centre;
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
-    private static void BuildDamageEdges(Transform root)
+    private static void BuildDamageEdges(UiKit ui, Transform root)
     {
-        var holder = new GameObject("Damage");
-        holder.Transform.SetParent(root, false);
-        holder.AddComponent<RectTransform>().StretchToParent();
+        GameObject holder = ui.Stretch(root, "Damage");
         DamageView view = holder.AddComponent<DamageView>();
-        view.left = Edge(holder.Transform, "Left", Vector2.Zero, new Vector2(0.1f, 1f));
-        view.right = Edge(holder.Transform, "Right", new Vector2(0.9f, 0f), Vector2.One);
-        view.top = Edge(holder.Transform, "Top", new Vector2(0f, 0.88f), Vector2.One);
-        view.bottom = Edge(holder.Transform, "Bottom", Vector2.Zero, new Vector2(1f, 0.12f));
+        view.left = Edge(ui, holder.Transform, "Left", Vector2.Zero, new Vector2(0.1f, 1f));
+        view.right = Edge(ui, holder.Transform, "Right", new Vector2(0.9f, 0f), Vector2.One);
+        view.top = Edge(ui, holder.Transform, "Top", new Vector2(0f, 0.88f), Vector2.One);
+        view.bottom = Edge(ui, holder.Transform, "Bottom", Vector2.Zero, new Vector2(1f, 0.12f));
     }
 
-    private static UiImage Edge(Transform parent, string name, Vector2 min, Vector2 max)
-    {
-        GameObject go = Element(parent, name, min, Vector2.Zero, Vector2.Zero, Centre);
-        go.GetComponent<RectTransform>()!.AnchorMax = max;
-        UiImage image = go.AddComponent<UiImage>();
-        image.Color = Color.Clear;
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static UiImage Edge(UiKit ui, Transform parent, string name, Vector2 min, Vector2 max)
+        => ui.Fill(ui.Region(parent, name, min, max), Color.Clear);
 
-    private static void BuildMarker(Transform root)
+    private static void BuildMarker(UiKit ui, Transform root)
     {
-        GameObject marker = Panel(root, "Offscreen Marker", Centre, Vector2.Zero, new Vector2(26f, 26f), new Color(1f, 0.88f, 0.45f, 0.95f));
-        GameObject arrow = Panel(marker.Transform, "Arrow", Centre, new Vector2(0f, 0f), new Vector2(8f, 44f), new Color(1f, 0.88f, 0.45f, 0.95f), pivot: new Vector2(0.5f, 0f));
-        Text label = Label(marker.Transform, "Label", Centre, new Vector2(0f, 28f), new Vector2(260f, 24f), 18f, Color.White, TextAnchor.LowerCenter, new Vector2(0.5f, 0f));
+        Color colour = ui.Palette.Marker;
+        GameObject marker = ui.Panel(root, "Offscreen Marker", Centre, Vector2.Zero, new Vector2(26f, 26f), colour);
+        GameObject arrow = ui.Panel(marker.Transform, "Arrow", Centre, Vector2.Zero, new Vector2(8f, 44f), colour, BottomCentre);
+        Text label = ui.Label(marker.Transform, "Label", Centre, new Vector2(0f, 28f), new Vector2(260f, 24f), ui.Fonts.Caption, ui.Palette.Text, TextAnchor.LowerCenter, BottomCentre);
         OffscreenIndicator indicator = marker.AddComponent<OffscreenIndicator>();
         indicator.marker = marker.GetComponent<RectTransform>();
         indicator.arrow = arrow.GetComponent<RectTransform>();
         indicator.label = label;
         indicator.canvasRect = root.GameObject.GetComponent<RectTransform>();
-    }
-
-    private static (UiImage Fill, Text Value) Gauge(Transform parent, string name, float y, Color color)
-    {
-        Label(parent, name + " Label", new Vector2(0f, 1f), new Vector2(12f, y), new Vector2(80f, 22f), 16f, new Color(0.85f, 0.88f, 0.9f, 1f), TextAnchor.MiddleLeft, new Vector2(0f, 1f))
-            .Value = name.ToUpperInvariant();
-        GameObject back = Panel(parent, name + " Bar", new Vector2(0f, 1f), new Vector2(92f, y - 4f), new Vector2(196f, 14f), new Color(0f, 0f, 0f, 0.5f), pivot: new Vector2(0f, 1f));
-        UiImage fill = Bar(back.Transform, name + " Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, color, Vector2.Zero, stretch: true);
-        Text value = Label(back.Transform, name + " Value", Centre, Vector2.Zero, new Vector2(196f, 14f), 12f, Color.White, TextAnchor.MiddleCenter, Centre);
-        return (fill, value);
-    }
-
-    private static UiImage Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2 pivot, bool stretch = false)
-    {
-        GameObject go = Element(parent, name, anchor, position, size, pivot);
-        if (stretch) go.GetComponent<RectTransform>()!.StretchToParent();
-        UiImage image = go.AddComponent<UiImage>();
-        image.Color = color;
-        image.Type = ImageType.Filled;
-        image.FillMethod = FillMethod.Horizontal;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    internal static GameObject Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
-    {
-        GameObject go = Element(parent, name, anchor, position, size, pivot ?? Centre);
-        UiImage image = go.AddComponent<UiImage>();
-        image.Color = color;
-        image.RaycastTarget = false;
-        return go;
-    }
-
-    internal static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor align, Vector2 pivot)
-    {
-        Text text = Element(parent, name, anchor, position, size, pivot).AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = align;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    /// <summary>A UI object under <paramref name="parent"/>, anchored at one point.</summary>
-    internal static GameObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
     }
 }

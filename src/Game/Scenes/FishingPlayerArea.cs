@@ -68,85 +68,44 @@ public static class FishingPlayerArea
     // the action buttons at the bottom right. Buttons lie over the look area, so they take their fingers.
     private static void BuildTouchLayer()
     {
-        var root = new GameObject(TouchLayerName);
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        UiKit ui = UiKit.Standard;
+        GameObject root = ui.Screen(TouchLayerName, CanvasOrder.Hud);
         root.AddComponent<TouchControlsVisibility>();
-        if (!EngineObject.FindFirstObjectOfType<EventSystem>().IsAlive()) new GameObject("Event System").AddComponent<EventSystem>();
 
-        RectTransform look = Element(root.Transform, "Look Area", new Vector2(0.35f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
-        look.GameObject.AddComponent<UiImage>().Color = new Color(1f, 1f, 1f, 0f);
-        look.GameObject.AddComponent<LookArea>();
+        GameObject look = ui.Region(root.Transform, "Look Area", new Vector2(0.35f, 0f), Vector2.One);
+        // Invisible: it only takes the fingers that miss every control.
+        ui.Fill(look, Color.Clear, blocksPointer: true);
+        look.AddComponent<LookArea>();
 
-        Sprite disc = Disc();
-        RectTransform stick = Element(root.Transform, "Move Stick", Vector2.Zero, Vector2.Zero, new Vector2(190f, 190f), new Vector2(260f, 260f));
-        UiImage pad = stick.GameObject.AddComponent<UiImage>();
-        pad.Sprite = disc;
-        pad.Color = new Color(1f, 1f, 1f, 0.16f);
-        RectTransform knob = Element(stick.Transform, "Knob", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
-        UiImage knobImage = knob.GameObject.AddComponent<UiImage>();
-        knobImage.Sprite = disc;
-        knobImage.Color = new Color(1f, 1f, 1f, 0.45f);
-        knobImage.RaycastTarget = false;
-        stick.GameObject.AddComponent<VirtualJoystick>().knob = knob;
+        Sprite disc = UiSprites.Disc();
+        GameObject stick = ui.Element(root.Transform, "Move Stick", Vector2.Zero, new Vector2(190f, 190f), new Vector2(260f, 260f));
+        ui.Fill(stick, ui.Palette.TouchPad, blocksPointer: true).Sprite = disc;
+        GameObject knob = ui.Element(stick.Transform, "Knob", UiKit.Centre, Vector2.Zero, new Vector2(110f, 110f));
+        ui.Fill(knob, ui.Palette.TouchKnob).Sprite = disc;
+        stick.AddComponent<VirtualJoystick>().knob = knob.GetComponent<RectTransform>();
 
-        Button(root.Transform, TouchButton.Action.Jump, "JUMP", new Vector2(-110f, 120f), disc);
-        Button(root.Transform, TouchButton.Action.Sink, "DOWN", new Vector2(-110f, 250f), disc);
-        Button(root.Transform, TouchButton.Action.Sprint, "RUN", new Vector2(-240f, 80f), disc);
-        Button(root.Transform, TouchButton.Action.Cast, "CAST", new Vector2(-250f, 220f), disc);
-        Button(root.Transform, TouchButton.Action.Reel, "REEL", new Vector2(-380f, 120f), disc);
-        Button(root.Transform, TouchButton.Action.Release, "FREE", new Vector2(-380f, 250f), disc);
-        Button(root.Transform, TouchButton.Action.Interact, "USE", new Vector2(-110f, 380f), disc);
-        Button(root.Transform, TouchButton.Action.Eat, "EAT", new Vector2(-250f, 350f), disc);
-        Button(root.Transform, TouchButton.Action.Bait, "BAIT", new Vector2(-380f, 380f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Jump, "JUMP", new Vector2(-110f, 120f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Sink, "DOWN", new Vector2(-110f, 250f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Sprint, "RUN", new Vector2(-240f, 80f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Cast, "CAST", new Vector2(-250f, 220f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Reel, "REEL", new Vector2(-380f, 120f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Release, "FREE", new Vector2(-380f, 250f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Interact, "USE", new Vector2(-110f, 380f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Eat, "EAT", new Vector2(-250f, 350f), disc);
+        Button(ui, root.Transform, TouchButton.Action.Bait, "BAIT", new Vector2(-380f, 380f), disc);
     }
 
-    private static void Button(Transform parent, TouchButton.Action action, string caption, Vector2 fromBottomRight, Sprite disc)
+    private static void Button(UiKit ui, Transform parent, TouchButton.Action action, string caption, Vector2 fromBottomRight, Sprite disc)
     {
-        var corner = new Vector2(1f, 0f);
-        RectTransform rt = Element(parent, caption + " Button", corner, corner, fromBottomRight, new Vector2(112f, 112f));
-        UiImage image = rt.GameObject.AddComponent<UiImage>();
-        image.Sprite = disc;
-        image.Color = new Color(1f, 1f, 1f, 0.3f);
-
-        RectTransform label = Element(rt.Transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        Text text = label.GameObject.AddComponent<Text>();
+        GameObject button = ui.Element(parent, caption + " Button", new Vector2(1f, 0f), fromBottomRight, new Vector2(112f, 112f));
+        ui.Fill(button, ui.Palette.TouchButton, blocksPointer: true).Sprite = disc;
+        Text text = ui.Stretch(button.Transform, "Label").AddComponent<Text>();
         text.Value = caption;
-        text.FontSize = 24f;
+        text.FontSize = ui.Fonts.Button;
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
+        text.Color = ui.Palette.Text;
         text.RaycastTarget = false;
-
-        rt.GameObject.AddComponent<TouchButton>().action = action;
-    }
-
-    private static RectTransform Element(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
-
-    private static Sprite Disc()
-    {
-        const int n = 64;
-        var pixels = new Color[n * n];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = x + 0.5f - n / 2f, dy = y + 0.5f - n / 2f;
-                float edge = Mathx.Clamp01(n / 2f - MathF.Sqrt(dx * dx + dy * dy));
-                pixels[y * n + x] = new Color(1f, 1f, 1f, edge);
-            }
-        return Sprite.FromPixels(n, n, pixels, "Touch Disc");
+        button.AddComponent<TouchButton>().action = action;
     }
 
     // The island is built at its creation; its height function answers from the seed alone.

@@ -9,19 +9,12 @@ public static class FishingUnderwaterArea
 {
     public const string TintName = "Underwater Tint";
 
-    /// <summary>Below the HUD's canvas, so the HUD stays readable under water.</summary>
-    public const int TintSortOrder = 5;
-
     public static UnderwaterView Build()
     {
-        var root = new GameObject(TintName);
-        root.AddComponent<Canvas>().SortOrder = TintSortOrder;
-        root.AddComponent<CanvasScaler>().ReferenceResolution = FishingInteractionArea.ReferenceResolution;
-
-        var overlay = new GameObject("Tint");
-        overlay.Transform.SetParent(root.Transform, false);
-        overlay.AddComponent<RectTransform>().StretchToParent();
-        overlay.AddComponent<UiImage>().Color = Color.Clear;
+        UiKit ui = UiKit.Standard;
+        GameObject root = ui.Screen(TintName, CanvasOrder.Underwater, pointer: false);
+        GameObject overlay = ui.Stretch(root.Transform, "Tint");
+        ui.Fill(overlay, Color.Clear);
         return overlay.AddComponent<UnderwaterView>();
     }
 }

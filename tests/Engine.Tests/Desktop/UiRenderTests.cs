@@ -24,7 +24,7 @@ public sealed class UiRenderTests : IDisposable
     }
 
     [DisplayFact]
-    public void Text_a_partly_filled_bar_and_a_button_land_where_their_rectangles_say()
+    public void Text_a_partly_filled_bar_a_button_and_a_sliced_panel_land_where_their_rectangles_say()
     {
         var host = new HeadlessHost(Path.Combine(_dir, "data"));
         Runtime rt = host.Runtime;
@@ -46,6 +46,13 @@ public sealed class UiRenderTests : IDisposable
         label.Value = "Reelhaven";
         label.FontSize = 40f;
         label.Color = Color.White;
+        // Drawn after the text, so its triangles follow a text draw (which once lost their texture).
+        var corners = new Color[9];
+        for (int i = 0; i < 9; i++) corners[i] = i % 2 == 1 || i == 4 ? Color.White : Color.Clear;
+        UiImage panel = Element(canvas, "panel", new Vector2(300f, 40f), new Vector2(120f, 80f)).GameObject.AddComponent<UiImage>();
+        panel.Sprite = new Sprite(new Texture2D(3, 3, corners, "corners") { PointFilter = true }) { Border = new Vector4(1f), PixelsPerUnit = 1f / 16f };
+        panel.Type = ImageType.Sliced;
+        panel.Color = Color.Blue;
 
         string shot = Path.Combine(_dir, "ui.png");
         using (var window = new DesktopHost(rt, new DesktopOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
@@ -72,6 +79,10 @@ public sealed class UiRenderTests : IDisposable
             // Button: green inside, background just outside.
             Assert.True(IsGreen(At(402f, 202f)) && IsGreen(At(557f, 257f)), "button missing");
             Assert.False(IsGreen(At(397f, 230f)) || IsGreen(At(563f, 230f)) || IsGreen(At(480f, 263f)));
+            // Sliced panel: its clear corners keep their 16-unit size, the edges and middle stretch.
+            bool IsBlue(RlColor c) => c.B > 200 && c.R < 60 && c.G < 60;
+            Assert.False(IsBlue(At(303f, 43f)) || IsBlue(At(417f, 117f)), "corner drawn");
+            Assert.True(IsBlue(At(303f, 80f)) && IsBlue(At(360f, 43f)) && IsBlue(At(360f, 80f)), "edges or middle missing");
             // Text: bright pixels in its line box (top 40 px of its rectangle), none above or below it.
             int inside = 0, outside = 0;
             for (int y = 230; y < 330; y++)

@@ -1,0 +1,45 @@
+using Reelhaven.Engine;
+
+namespace Fishing;
+
+/// <summary>White sprites for the UI, drawn in code and tinted by the image's colour.</summary>
+public static class UiSprites
+{
+    /// <summary>A soft-edged disc filling a 64-pixel square (the touch controls).</summary>
+    public static Sprite Disc()
+    {
+        const int n = 64;
+        var pixels = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x + 0.5f - n / 2f, dy = y + 0.5f - n / 2f;
+                float edge = Mathx.Clamp01(n / 2f - MathF.Sqrt(dx * dx + dy * dy));
+                pixels[y * n + x] = new Color(1f, 1f, 1f, edge);
+            }
+        return Sprite.FromPixels(n, n, pixels, "Touch Disc");
+    }
+
+    /// <summary>
+    /// A rounded square for sliced panels: corners of <paramref name="radius"/> pixels with soft edges,
+    /// the border set to the radius so any panel size keeps round corners of that size.
+    /// </summary>
+    public static Sprite RoundedPanel(int radius)
+    {
+        radius = Math.Max(1, radius);
+        int n = radius * 2 + 2;
+        var pixels = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                // Distance outside the inner square whose corners are the arcs' centres.
+                float dx = MathF.Max(0f, MathF.Abs(x + 0.5f - n / 2f) - (n / 2f - radius));
+                float dy = MathF.Max(0f, MathF.Abs(y + 0.5f - n / 2f) - (n / 2f - radius));
+                float edge = Mathx.Clamp01(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy));
+                pixels[y * n + x] = new Color(1f, 1f, 1f, edge);
+            }
+        Sprite sprite = Sprite.FromPixels(n, n, pixels, "Rounded Panel");
+        sprite.Border = new System.Numerics.Vector4(radius);
+        return sprite;
+    }
+}

@@ -1,0 +1,21 @@
+/// <summary>
+/// Sort orders of the screen canvases, back to front, in one place so a new screen finds its layer
+/// here. Equal orders draw in the order the canvases were enabled.
+/// </summary>
+public static class CanvasOrder
+{
+    /// <summary>The full-screen underwater tint, under everything so the HUD stays readable.</summary>
+    public const int Underwater = 5;
+
+    /// <summary>The HUD and the touch controls.</summary>
+    public const int Hud = 10;
+
+    /// <summary>The shop panel and its open button.</summary>
+    public const int Shop = 20;
+
+    /// <summary>The tutorial's card: over the HUD and the shop, under the pause menu.</summary>
+    public const int Tutorial = 30;
+
+    /// <summary>The pause menu and its settings, over every other screen of the game.</summary>
+    public const int Pause = 40;
+}
