@@ -4,6 +4,9 @@
 /// </summary>
 public static class CanvasOrder
 {
+    /// <summary>A scene's own full-screen card (the splash).</summary>
+    public const int Scene = 0;
+
     /// <summary>The full-screen underwater tint, under everything so the HUD stays readable.</summary>
     public const int Underwater = 5;
 

@@ -39,6 +39,8 @@ public sealed record UiPalette
     public Color Window { get; init; } = new(0.1f, 0.12f, 0.15f, 0.94f);
     public Color Well { get; init; } = new(0f, 0f, 0f, 0.25f);
     public Color Paper { get; init; } = new(0.96f, 0.9f, 0.78f, 1f);
+    public Color Sea { get; init; } = new(0.05f, 0.2f, 0.3f, 1f);
+    public Color Sand { get; init; } = new(0.93f, 0.84f, 0.62f, 1f);
 
     // Text.
     public Color Text { get; init; } = Color.White;
@@ -92,6 +94,7 @@ public sealed record UiFontSizes
     public float Heading { get; init; } = 32f;
     public float Figure { get; init; } = 34f;
     public float Title { get; init; } = 36f;
+    public float Display { get; init; } = 96f;
 }
 
 /// <summary>Distances, in canvas units.</summary>
