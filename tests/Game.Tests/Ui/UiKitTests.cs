@@ -13,6 +13,7 @@ public sealed class UiKitTests : IDisposable
 
     public void Dispose()
     {
+        _host.Runtime.Quit();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
