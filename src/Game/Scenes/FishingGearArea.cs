@@ -17,7 +17,6 @@ public static class FishingGearArea
     /// <summary>The rod button's place: at the top centre, right of the pause button, above the tutorial card.</summary>
     public static readonly Vector2 RodButtonPosition = new(84f, -22f);
     public static readonly Vector2 RodButtonSize = new(96f, 44f);
-    private static readonly Color RodButtonColour = new(0.2f, 0.42f, 0.55f, 1f);
 
     /// <summary>Where the rod sits in the holder's frame: on the right, low enough to point up and a little inward, high enough that the hands on it show.</summary>
     public static readonly Vector3 RodOffset = new(0.18f, -0.08f, 0.5f);
@@ -75,22 +74,11 @@ public static class FishingGearArea
     // players have its key as well.
     private static (Button, Text) BuildRodButton()
     {
-        var root = new GameObject(RodButtonName + " Canvas");
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = FishingInteractionArea.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        if (!EngineObject.FindFirstObjectOfType<EventSystem>().IsAlive()) new GameObject("Event System").AddComponent<EventSystem>();
-
-        var centre = new Vector2(0.5f, 0.5f);
-        GameObject go = FishingInteractionArea.Element(root.Transform, RodButtonName, new Vector2(0.5f, 1f), RodButtonPosition, RodButtonSize, centre);
-        UiImage image = go.AddComponent<UiImage>();
-        image.Color = RodButtonColour;
-        Button button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
+        UiKit ui = UiKit.Standard;
+        GameObject root = ui.Screen(RodButtonName + " Canvas", CanvasOrder.Hud);
         // The rod toggle writes the caption when it starts.
-        Text label = FishingInteractionArea.Label(go.Transform, "Label", centre, Vector2.Zero, RodButtonSize, 22f, Color.White, TextAnchor.MiddleCenter, centre);
-        return (button, label);
+        Button button = ui.Button(root.Transform, RodButtonName, "", new Vector2(0.5f, 1f), RodButtonPosition, RodButtonSize, ui.Palette.Button, ui.Fonts.Prompt);
+        // The caption is the button's only child.
+        return (button, button.Transform.GetChild(0).GameObject.GetComponent<Text>()!);
     }
 }
