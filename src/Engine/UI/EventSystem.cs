@@ -109,8 +109,9 @@ public sealed class EventSystem : Behaviour
         {
             PointerState s = _mouse[b];
             bool down = usable && input.GetMouseButtonDown(b);
-            // Release even when the cursor was locked meanwhile, so no press is left hanging.
-            bool up = s.Pressed && (input.GetMouseButtonUp(b) || !input.GetMouseButton(b));
+            // Release even when the cursor was locked meanwhile, so no press is left hanging; a click
+            // that went down and up within one frame presses and releases in that frame.
+            bool up = input.GetMouseButtonUp(b) || !input.GetMouseButton(b);
             Step(s, pos, input.MouseDelta, hit, cam, down, up);
         }
     }

@@ -47,6 +47,23 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_click_that_goes_down_and_up_between_two_frames_clicks_in_the_next_frame()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        Canvas main = UiFixture.MakeCanvas();
+        UiFixture.MakeButton(main, "quick", new Vector2(100f, 100f), new Vector2(100f, 100f), clicks);
+        ui.Input.SetMousePosition(Centre);
+        ui.Host.Step();
+
+        ui.Input.SetMouseButton(0, true);
+        ui.Input.SetMouseButton(0, false);
+        ui.Host.Step();
+
+        Assert.Equal("quick", string.Join(",", clicks));
+    }
+
+    [Fact]
     public void Press_release_and_hover_follow_the_pointer_and_a_click_needs_both_on_the_same_object()
     {
         using var ui = new UiFixture();

@@ -87,6 +87,57 @@ public class MouseLookTests
     }
 
     [Fact]
+    public void Holding_Tab_frees_the_cursor_for_the_buttons_and_letting_go_captures_it_again()
+    {
+        using var h = new PlayerHost();
+        var (input, look, _) = Rig(touch: false);
+        h.Step();
+        Assert.True(h.Input.CursorLocked);
+
+        h.Input.SetKey(Key.Tab, true);
+        h.Step();
+        Assert.False(h.Input.CursorLocked);
+        Assert.True(h.Input.CursorVisible);
+
+        // While the key is held a click is for the buttons: it neither captures the cursor nor reels.
+        h.Input.SetMouseButton(0, true);
+        Assert.False(input.Reel);
+        h.Step();
+        Assert.False(h.Input.CursorLocked);
+        h.Input.SetMouseButton(0, false);
+        input.AddLook(new Vector2(30f, 0f));
+        h.Step();
+        Assert.Equal(0f, look.Yaw, 3);
+
+        h.Input.SetKey(Key.Tab, false);
+        h.Step();
+        Assert.True(h.Input.CursorLocked);
+        Assert.False(h.Input.CursorVisible);
+    }
+
+    [Fact]
+    public void A_cursor_freed_by_Tab_waits_for_the_pause_to_end_before_it_is_captured_again()
+    {
+        using var h = new PlayerHost();
+        PauseMenu pause;
+        using (Runtime.Current.Objects.BeginCreationBatch()) pause = new GameObject("Pause").AddComponent<PauseMenu>();
+        Rig(touch: false);
+        h.Step();
+        h.Input.SetKey(Key.Tab, true);
+        h.Step();
+
+        // The II button clicked with the free cursor, then the key let go while paused.
+        pause.SetPaused(true);
+        h.Input.SetKey(Key.Tab, false);
+        h.Step(2);
+        Assert.False(h.Input.CursorLocked);
+
+        pause.SetPaused(false);
+        h.Step();
+        Assert.True(h.Input.CursorLocked);
+    }
+
+    [Fact]
     public void The_touch_layout_never_captures_the_cursor()
     {
         using var h = new PlayerHost();

@@ -30,6 +30,7 @@ public sealed class MouseLook : Behaviour
     private float _yaw;
     private float _pitch;
     private long _capturedFrame = -1;
+    private bool _freedForButtons;
     private ShopStall? _stall;
     private PauseMenu? _pause;
 
@@ -66,12 +67,15 @@ public sealed class MouseLook : Behaviour
 
     protected override void Update()
     {
+        GameInput? input = GameInput.I;
         if (!GameInput.TouchUI)
         {
             bool escape = Input.GetKeyDown(Key.Escape);
+            bool buttons = input.IsAlive() && input!.FreeCursorHeld;
             // The pause menu opens on Escape and frees the cursor itself, remembering the capture.
             if (escape && !_pause.IsAlive()) Capture(false);
-            else if (!escape && Input.GetMouseButtonDown(0) && !Input.CursorLocked && ShouldLockCursor && MayGrabCursor()) Capture(true);
+            else if (!escape && !buttons && Input.GetMouseButtonDown(0) && !Input.CursorLocked && ShouldLockCursor && MayGrabCursor()) Capture(true);
+            FreeForButtons(buttons);
 
             // A free cursor on the desktop is pointing at something, not looking around; so was the
             // cursor of this frame's input when it was captured only now.
@@ -79,7 +83,6 @@ public sealed class MouseLook : Behaviour
             if (_capturedFrame == Time.FrameCount) return;
         }
 
-        GameInput? input = GameInput.I;
         Vector2 delta = input.IsAlive() ? input.LookDelta : Vector2.Zero;
         _yaw += delta.X;
         _pitch = Mathx.Clamp(_pitch - delta.Y, minPitch, maxPitch);
@@ -88,15 +91,34 @@ public sealed class MouseLook : Behaviour
         if (cameraPivot.IsAlive()) cameraPivot.LocalRotation = Rotation.AngleAxis(_pitch, Vector3.UnitX);
     }
 
-    // A click on a button is for the button, and the open shop and the pause menu keep the cursor for
-    // their own. The death sequence adds its condition when it exists.
+    // Holding the free-cursor key lets go of a captured cursor; letting go of the key takes it back as
+    // soon as nothing else holds it (a shop opened or a pause begun with a click keeps it meanwhile).
+    private void FreeForButtons(bool held)
+    {
+        if (held)
+        {
+            if (!Input.CursorLocked) return;
+            Capture(false);
+            _freedForButtons = true;
+            return;
+        }
+        if (!_freedForButtons || !NothingHoldsCursor()) return;
+        _freedForButtons = false;
+        if (!Input.CursorLocked && ShouldLockCursor) Capture(true);
+    }
+
+    // A click on a button is for the button.
     private bool MayGrabCursor()
     {
-        if (_stall.IsAlive() && _stall.IsOpen) return false;
-        if (_pause.IsAlive() && _pause.IsPaused) return false;
+        if (!NothingHoldsCursor()) return false;
         EventSystem? events = EventSystem.Current;
         return !(events.IsAlive() && events.IsPointerOverGameObject(-1));
     }
+
+    // The open shop and the pause menu keep the cursor for their own. The death sequence adds its
+    // condition when it exists.
+    private bool NothingHoldsCursor()
+        => !(_stall.IsAlive() && _stall.IsOpen) && !(_pause.IsAlive() && _pause.IsPaused);
 
     private void Capture(bool on)
     {

@@ -208,7 +208,8 @@ public sealed class Tutorial : Behaviour
         bool keys = GameInput.KeyboardHints;
         return step switch
         {
-            Step.Welcome => keys ? "WASD to move, mouse to look around." : "Left thumb to move, drag anywhere to look around.",
+            // The desktop cursor looks around; the free-cursor key hands it to the buttons (SKIP, SHOP, ...).
+            Step.Welcome => keys ? "WASD to move, mouse to look around. Hold Tab to use the buttons." : "Left thumb to move, drag anywhere to look around.",
             Step.Cast => keys ? "Face the water and hold E. Let go to throw." : "Face the water and hold CAST. Let go to throw.",
             Step.WaitBite => "Watch the bait. Something will take it in a moment.",
             Step.Reel => keys ? "Something's on. Hold the left mouse button until it's at the rod." : "Something's on. Hold REEL until it's at the rod.",
@@ -218,7 +219,7 @@ public sealed class Tutorial : Behaviour
                 : keys ? "Look at it and press E." : "Look at it and tap TAKE.",
             Step.FindOldMan => "The old man on the bench will buy it. Follow the arrow.",
             Step.Give => keys ? "Look at him and press E." : "Look at him and tap GIVE.",
-            Step.OpenShop => "He paid you. Tap the SHOP button, top right, to spend it.",
+            Step.OpenShop => keys ? "He paid you. Hold Tab and click the SHOP button, top right, to spend it." : "He paid you. Tap the SHOP button, top right, to spend it.",
             Step.BuyHotDog => "Buy the hot dogs. Big animals won't touch a worm.",
             Step.EquipHotDog => keys ? "Close the shop and press B to hook a hot dog on." : "Close the shop and tap BAIT to hook a hot dog on.",
             Step.CastBig => "Now cast again. Whatever takes a hot dog will be worth having.",

@@ -88,14 +88,24 @@ public sealed class GameInput : Behaviour
     public bool JumpPressed => ControlsOn && (_uiJumpPressed || (Desktop && Input.GetKeyDown(Key.Space)));
     public bool Sink => ControlsOn && (_uiSink || (Desktop && Input.GetKey(Key.LeftControl)));
     public bool Cast => ControlsOn && (_uiCast || (Desktop && !interactBlocksCast && Input.GetKey(Key.E)));
-    public bool Reel => ControlsOn && (_uiReel || (Desktop && Input.GetMouseButton(0)));
+    public bool Reel => ControlsOn && (_uiReel || (Desktop && !FreeCursorHeld && Input.GetMouseButton(0)));
     public bool ReleasePressed => ControlsOn && (_uiRelease || (Desktop && Input.GetKeyDown(Key.F)));
     public bool InteractPressed => ControlsOn && (_uiInteract || (Desktop && Input.GetKeyDown(Key.E)));
     public bool EatPressed => ControlsOn && (_uiEat || (Desktop && Input.GetKeyDown(Key.G)));
     public bool BaitPressed => ControlsOn && (_uiBait || (Desktop && Input.GetKeyDown(Key.B)));
 
     /// <summary>The desktop key that takes the rod out or puts it away; touch players use its button.</summary>
-    public bool RodTogglePressed => Desktop && Input.GetKeyDown(Key.R);
+    public bool RodTogglePressed => ControlsOn && Desktop && Input.GetKeyDown(Key.R);
+
+    /// <summary>The key that frees the desktop cursor while held, for the on-screen buttons.</summary>
+    public const Key FreeCursorKey = Key.Tab;
+
+    /// <summary>
+    /// Desktop only: <see cref="FreeCursorKey"/> is held, so the cursor points at the on-screen buttons
+    /// instead of looking around, and the left button clicks them instead of reeling. Works also for a
+    /// dead player and behind a menu: the buttons are the way out.
+    /// </summary>
+    public bool FreeCursorHeld => allowDesktopInput && !MobilePlatform && Input.GetKey(FreeCursorKey);
 
     public void SetMove(Vector2 v) => _uiMove = v;
     public void AddLook(Vector2 delta) => _uiLookDelta += delta;
