@@ -4,8 +4,11 @@ namespace Reelhaven.Engine;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file: the data goes to <c>path + ".tmp"</c>,
-/// is flushed to disk, then moved over the old file. On failure the temporary file is removed
-/// and the exception reaches the caller; the old file stays as it was.
+/// is flushed to disk, then moved over the old file, and the folder is flushed so the move stays.
+/// Every step goes through <see cref="FileLayer.Current"/>, whose flushes check the system's answer.
+/// On failure the temporary file is removed and the exception reaches the caller; before the move
+/// the old file stays as it was, after it (the folder flush failed) the new file may not survive a
+/// power cut, and the write still counts as failed.
 /// </summary>
 public static class AtomicFile
 {
@@ -38,16 +41,20 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
 
         string tmp = full + TempSuffix;
+        FileLayer files = FileLayer.Current;
         bool created = false;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (FileStream fs = files.Create(tmp))
             {
                 created = true;
                 writer(fs);
-                fs.Flush(flushToDisk: true);
+                files.FlushToDisk(fs);
             }
-            File.Move(tmp, full, overwrite: true);
+            files.Move(tmp, full);
+            created = false;
+            // The move is kept only once the folder's entries are on the disk too.
+            if (!string.IsNullOrEmpty(dir)) files.FlushFolder(dir);
         }
         catch
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Fishing;
 using FishingSave = Fishing.SaveSystem;
+using Reelhaven.Engine;
 
 namespace Game.Tests.Session;
 
@@ -162,6 +163,26 @@ public sealed class FishingSaveTests : IDisposable
 
         Assert.StartsWith("[Fishing] Save failed: ", Assert.Single(_run.Warnings));
         Assert.Equal(4, FishingSave.Load()!.level);
+    }
+
+    [Fact]
+    public void AFlushTheDiskRefusesIsAFailedSaveOfEitherFile()
+    {
+        FishingSave.Save(new SaveData { level = 4 });
+        GData store = _run.CreateStore(5);
+        var disk = new RefusingDisk();
+
+        using (FileLayer.Use(disk))
+        {
+            Assert.False(FishingSave.Save(new SaveData { level = 5 }));
+            store.Coins.Value = 6;
+        }
+
+        Assert.Equal(2, disk.Refused);
+        Assert.StartsWith("[Fishing] Save failed: the disk did not keep ", Assert.Single(_run.Warnings));
+        Assert.Equal(4, FishingSave.Load()!.level);
+        Assert.True(store.SaveFailing);
+        Assert.Equal(5, _run.ReadRecord()!.Coins);
     }
 
     [Fact]
