@@ -78,6 +78,20 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"money\": 10, \"level\": -3}", "[Fishing] Loaded save: $10  LV 1")]
+    [InlineData("{\"money\": -5, \"level\": 0}", "[Fishing] Loaded save: $0  LV 1")]
+    public void TheLoadLineShowsWhatWasLoadedAfterTheClamps(string json, string line)
+    {
+        _run.KeepSaves();
+        _run.WriteSave(json);
+        _run.CreateSession();
+
+        _run.Step();
+
+        Assert.Contains((LogLevel.Info, line), _run.Lines);
+    }
+
+    [Theory]
     [InlineData(true, 50, 150)]
     [InlineData(false, 50, 150)]
     [InlineData(false, 0, 100)]

@@ -53,13 +53,20 @@ public class GameSettingsTests
         Assert.Equal(kept, volume ? AudioListener.Volume : rig.Game.lookSensitivityMouse / 2.2f, 4);
     }
 
-    [Fact]
-    public void A_stored_value_out_of_range_is_used_as_it_is_but_one_that_is_not_a_number_counts_as_absent()
+    [Theory]
+    [InlineData(-5f, -5f, 0f, 0.2f)]
+    [InlineData(float.NaN, float.NaN, 1f, 1f)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 1f, 3f)] // 1e39 in the file reads as infinity
+    [InlineData(float.NegativeInfinity, 5f, 0f, 3f)]
+    [InlineData(0.5f, 0.05f, 0.5f, 0.2f)]
+    public void A_stored_value_is_clamped_to_the_settings_range_and_one_that_is_not_a_number_counts_as_absent(
+        float storedVolume, float storedSensitivity, float volume, float sensitivity)
     {
-        using PauseRig rig = Stored(float.NaN, 5f, withManager: false);
-        Assert.Equal(5f, GameSettings.Sensitivity);
-        Assert.Equal(1f, GameSettings.Volume);
-        Assert.Equal(2.2f * 5f, rig.Game.lookSensitivityMouse, 4);
+        using PauseRig rig = Stored(storedVolume, storedSensitivity, withManager: false);
+
+        Assert.Equal((volume, sensitivity), (GameSettings.Volume, GameSettings.Sensitivity));
+        Assert.Equal(volume, AudioListener.Volume);
+        Assert.Equal(2.2f * sensitivity, rig.Game.lookSensitivityMouse, 4);
     }
 
     [Fact]

@@ -46,9 +46,10 @@ public class SettingsViewTests
         Assert.Equal(3f, view.sensitivitySlider!.Value);
         Assert.Equal(0.2f, view.sensitivitySlider.MinValue);
         Assert.Equal(1f, view.volumeSlider!.Value);
-        Assert.Equal(5f, GameSettings.Sensitivity);
+        // Clamped when read, but the file keeps what it held until the player moves a slider.
+        Assert.Equal(3f, GameSettings.Sensitivity);
         Assert.Equal(5f, rig.Runtime.Prefs.GetFloat(GameSettings.SensitivityKey));
-        Assert.Equal("5.00x", view.sensitivityValue!.Value);
+        Assert.Equal("3.00x", view.sensitivityValue!.Value);
         Assert.Equal("100%", view.volumeValue!.Value);
     }
 

@@ -23,6 +23,7 @@ internal static class BadRecordFiles
         ["null array"] = () => WithMember("Players", null),
         ["Sound as an int"] = () => WithMember("Sound", 1),
         ["array longer than the file"] = () => HugeFirstArray(),
+        ["array longer than play needs"] = () => WithMember("rv", new int[GameDataReader.MaxArrayLength + 1]),
         ["random bytes"] = () => RandomBytes(),
     };
 

@@ -7,6 +7,13 @@ using System.Formats.Nrbf;
 internal static class GameDataReader
 {
     /// <summary>
+    /// The longest array a record may hold. The longest in play has five elements (one per outfit
+    /// item) and no array grows while playing; this leaves room for longer lists of later builds while
+    /// refusing a file that would make every cash change rewrite megabytes.
+    /// </summary>
+    internal const int MaxArrayLength = 1024;
+
+    /// <summary>
     /// The record, or null when the stream holds a readable root that is not a "GameData" class.
     /// Throws when the stream is damaged or a member is missing or of another type.
     /// </summary>
@@ -64,9 +71,15 @@ internal static class GameDataReader
     private static bool Boolean(ClassRecord record, string name) =>
         Member(record, name) is bool value ? value : throw Mistyped(name, "Boolean");
 
-    // A null array would pass as a record and break every later copy of it, so it is refused here.
-    private static int[] Int32Array(ClassRecord record, string name) =>
-        Member(record, name) is SZArrayRecord<int> array ? array.GetArray() : throw Mistyped(name, "Int32 array");
+    // A null array would pass as a record and break every later copy of it, so it is refused here,
+    // and so is one longer than a record holds in play, before it is copied.
+    private static int[] Int32Array(ClassRecord record, string name)
+    {
+        if (Member(record, name) is not SZArrayRecord<int> array) throw Mistyped(name, "Int32 array");
+        if (array.Length > MaxArrayLength)
+            throw new InvalidDataException($"GameData member {name} holds {array.Length} elements, more than {MaxArrayLength}.");
+        return array.GetArray();
+    }
 
     private static object? Member(ClassRecord record, string name) =>
         record.HasMember(name)

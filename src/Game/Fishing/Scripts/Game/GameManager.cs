@@ -384,8 +384,10 @@ public sealed class GameManager : Behaviour
         if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
         if (data.hasPosition && savePosition && _move.IsAlive())
             _move.Teleport(new Vector3(data.posX, data.posY, data.posZ), data.yaw);
+        // What the player now has, after the restore's clamps.
         int money = _stats.IsAlive() ? _stats.money : data.money;
-        Log.Info("[Fishing] Loaded save: $" + money + "  LV " + data.level + (_cashLinked ? "  (cash from the menu wallet)" : ""));
+        int level = _stats.IsAlive() ? _stats.level : data.level;
+        Log.Info("[Fishing] Loaded save: $" + money + "  LV " + level + (_cashLinked ? "  (cash from the menu wallet)" : ""));
         return true;
     }
 

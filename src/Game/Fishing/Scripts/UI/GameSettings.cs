@@ -96,11 +96,11 @@ public static class GameSettings
         Runtime current = Runtime.Current;
         if (ReferenceEquals(_loadedFrom, current)) return;
         _loadedFrom = current;
-        // Stored values are taken as they are; only the setters clamp. A value that is not a number
-        // at all would silence or freeze everything, so it counts as absent.
-        _volume = Finite(Prefs.GetFloat(VolumeKey, 1f));
-        _sensitivity = Finite(Prefs.GetFloat(SensitivityKey, 1f));
+        // A stored value comes from a file anyone can edit: it is clamped to the range the setters
+        // allow, and one that is not a number at all counts as absent.
+        _volume = Mathx.Clamp01(Number(Prefs.GetFloat(VolumeKey, 1f)));
+        _sensitivity = Mathx.Clamp(Number(Prefs.GetFloat(SensitivityKey, 1f)), MinSensitivity, MaxSensitivity);
     }
 
-    private static float Finite(float v) => float.IsFinite(v) ? v : 1f;
+    private static float Number(float v) => float.IsNaN(v) ? 1f : v;
 }
