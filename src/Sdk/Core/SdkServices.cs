@@ -1,6 +1,10 @@
 using System.Runtime.CompilerServices;
 using Reelhaven.Engine;
 using Reelhaven.Sdk.Ads;
+using Reelhaven.Sdk.Android;
+using Reelhaven.Sdk.AppServices;
+using Reelhaven.Sdk.EngineAnalytics;
+using Reelhaven.Sdk.NativeAlert;
 
 namespace Reelhaven.Sdk;
 
@@ -19,6 +23,11 @@ public sealed class SdkServices
         Settings = settings;
         Calls = new SdkCallLog(runtime.Clock);
         Scheduler = new SdkScheduler(runtime);
+        AnalyticsLog = new AnalyticsLog(runtime.DataFolder, runtime.Clock, runtime.Log);
+        AppServices = new AppServicesSdk(this);
+        EngineAnalytics = new EngineAnalyticsService(this);
+        Android = new AndroidBridge(this);
+        Alerts = new NativeAlertService(this);
         if (settings.Offline) runtime.Platform.InternetReachability = NetworkReachability.NotReachable;
     }
 
@@ -33,6 +42,24 @@ public sealed class SdkServices
     public SdkCallLog Calls { get; }
 
     public SdkScheduler Scheduler { get; }
+
+    /// <summary>Where analytics events end up on a desktop: "analytics.jsonl" in the data folder.</summary>
+    public AnalyticsLog AnalyticsLog { get; }
+
+    /// <summary>App services: start-up, consent, crash reports, analytics, push messages, remote configuration.</summary>
+    public AppServicesSdk AppServices { get; }
+
+    /// <summary>The engine's own analytics service.</summary>
+    public EngineAnalyticsService EngineAnalytics { get; }
+
+    /// <summary>The Android bridge: absent on a desktop.</summary>
+    public AndroidBridge Android { get; }
+
+    /// <summary>The platform's modal alerts.</summary>
+    public NativeAlertService Alerts { get; }
+
+    /// <summary>Device and application facts are the engine's (<see cref="Engine.Runtime.Platform"/>), as is the managed heap (<see cref="Engine.Runtime.Heap"/>).</summary>
+    public PlatformInfo Device => Runtime.Platform;
 
     /// <summary>The ad-mediation network, made on first use.</summary>
     public AdNetwork Ads => _ads ??= new AdNetwork(this);

@@ -32,6 +32,8 @@ internal sealed class ServicesHarness : IDisposable
     /// <summary>Makes the services from the data folder's settings file, as the program does.</summary>
     public SdkServices LoadServices() => Sdk = SdkServices.For(Runtime);
 
+    public ManualClock Clock() => Host.Clock;
+
     public int Count(LogLevel level, string fragment) => Lines.Count(l => l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal));
 
     public bool Logged(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));

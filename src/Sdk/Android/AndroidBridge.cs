@@ -1,0 +1,29 @@
+namespace Reelhaven.Sdk.Android;
+
+/// <summary>
+/// The way to the Android platform's classes. A desktop is not Android: the bridge is absent
+/// (<see cref="IsPresent"/> false) and every class call throws. Tests give it a
+/// <see cref="ScriptedAndroid"/> device.
+/// </summary>
+public sealed class AndroidBridge
+{
+    public const string Service = "Android";
+
+    private readonly SdkServices _sdk;
+
+    internal AndroidBridge(SdkServices sdk) => _sdk = sdk;
+
+    /// <summary>The Android device behind the bridge; none on a desktop.</summary>
+    public ScriptedAndroid? Device { get; set; }
+
+    public bool IsPresent => Device is not null;
+
+    /// <summary>A class of the platform by its full name.</summary>
+    public AndroidJavaClass Class(string className)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(className);
+        _sdk.Calls.Record(Service, nameof(Class), className);
+        if (Device is null) throw new PlatformNotSupportedException("there is no Android bridge on this platform");
+        return new AndroidJavaClass(className, Device, _sdk.Calls);
+    }
+}
