@@ -1,17 +1,10 @@
-using Engine.Tests.Core;
 using Reelhaven.Engine;
 
 namespace Engine.Tests.Audio;
 
 /// <summary>A headless runtime with helpers to make tone clips and render the mix.</summary>
-internal sealed class AudioFixture : IDisposable
+internal sealed class AudioFixture : HeadlessScene
 {
-    private readonly TestHost _host = new(1f / 60f);
-
-    public Runtime Runtime => _host.Runtime;
-
-    public HeadlessHost Host => _host.Host;
-
     public AudioMixerEngine Mixer => Runtime.Audio;
 
     /// <summary>A mono sine of <paramref name="hz"/> at full scale.</summary>
@@ -73,6 +66,4 @@ internal sealed class AudioFixture : IDisposable
             if ((s[i - 1] < 0f) != (s[i] < 0f)) crossings++;
         return crossings / 2.0 / (s.Length / (double)AudioMixerEngine.SampleRate);
     }
-
-    public void Dispose() => _host.Dispose();
 }

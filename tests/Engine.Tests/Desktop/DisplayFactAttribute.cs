@@ -1,4 +1,6 @@
-namespace Reelhaven.Engine.Tests.Desktop;
+using Reelhaven.Engine;
+
+namespace Engine.Tests.Desktop;
 
 /// <summary>A fact that needs a real (or virtual) display; skipped with a reason when DISPLAY is unset.</summary>
 public sealed class DisplayFactAttribute : FactAttribute

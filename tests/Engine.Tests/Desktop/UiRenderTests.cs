@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Reelhaven.Engine;
 using Reelhaven.Engine.Desktop;
+using Color = Reelhaven.Engine.Color;
 using RlColor = Raylib_cs.Color;
 
-namespace Reelhaven.Engine.Tests.Desktop;
+namespace Engine.Tests.Desktop;
 
 /// <summary>Draws a sample canvas through the real window and checks the screenshot against the element rectangles.</summary>
 public sealed class UiRenderTests : IDisposable

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Reelhaven.Engine;
 using Reelhaven.Engine.Desktop;
+using Color = Reelhaven.Engine.Color;
+using Material = Reelhaven.Engine.Material;
 using RlColor = Raylib_cs.Color;
 
-namespace Reelhaven.Engine.Tests.Desktop;
+namespace Engine.Tests.Desktop;
 
 /// <summary>Opens the real window, draws a few frames and reads the screenshot back.</summary>
 public sealed class WindowRenderTests : IDisposable

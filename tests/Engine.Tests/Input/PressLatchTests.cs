@@ -1,4 +1,6 @@
-namespace Reelhaven.Engine.Tests.Input;
+using Reelhaven.Engine;
+
+namespace Engine.Tests.Input;
 
 /// <summary>A press that came and went between two frames still counts as a press, for that one frame.</summary>
 public sealed class PressLatchTests : IDisposable

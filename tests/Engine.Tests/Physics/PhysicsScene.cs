@@ -1,25 +1,14 @@
 using System.Numerics;
-using Engine.Tests.Core;
 using Reelhaven.Engine;
 
 namespace Engine.Tests.Physics;
 
 /// <summary>A headless runtime stepping one physics step a frame, with builders for test scenes.</summary>
-internal sealed class PhysicsScene : IDisposable
+internal sealed class PhysicsScene : HeadlessScene
 {
-    private readonly TestHost _host;
-
-    public PhysicsScene(float frameSeconds = 0.02f)
-    {
-        _host = new TestHost(frameSeconds);
-        Runtime.Time.FixedDelta = 0.02f;
-    }
-
-    public Runtime Runtime => _host.Runtime;
+    public PhysicsScene(float frameSeconds = 0.02f) : base(frameSeconds) => Runtime.Time.FixedDelta = 0.02f;
 
     public PhysicsWorld World => Runtime.Physics;
-
-    public void Step(int frames = 1) => _host.Host.Step(frames);
 
     public BoxCollider Box(string name, Vector3 centre, Vector3 size, int layer = 0, bool trigger = false)
     {
@@ -97,6 +86,4 @@ internal sealed class PhysicsScene : IDisposable
         mesh.SetTriangles(triangles);
         return mesh;
     }
-
-    public void Dispose() => _host.Dispose();
 }

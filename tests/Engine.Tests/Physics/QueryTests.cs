@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tests.Maths;
 using Reelhaven.Engine;
 using PhysicsApi = Reelhaven.Engine.Physics;
 

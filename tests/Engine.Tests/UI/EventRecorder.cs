@@ -1,6 +1,6 @@
 using Reelhaven.Engine;
 
-namespace Reelhaven.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 /// <summary>Writes every pointer event it receives into a shared log as "name:event" (with "#id" for touches).</summary>
 internal sealed class EventRecorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine.Tests.Core;
 using Reelhaven.Engine;
-
-namespace Reelhaven.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public sealed class SliderTests
 {

@@ -1,23 +1,17 @@
 using System.Numerics;
-using Engine.Tests.Core;
 using Reelhaven.Engine;
-
-namespace Reelhaven.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 /// <summary>A headless runtime (1280 × 720) with an event system and a scripted mouse.</summary>
-internal sealed class UiFixture : IDisposable
+internal sealed class UiFixture : HeadlessScene
 {
-    private readonly TestHost _test = new(0.1f);
-
-    public UiFixture()
+    public UiFixture() : base(0.1f)
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
         Host.Step();
     }
 
-    public HeadlessHost Host => _test.Host;
-    public Runtime Runtime => _test.Runtime;
-    public InputState Input => _test.Runtime.Input;
+    public InputState Input => Runtime.Input;
     public EventSystem Events => Runtime.Ui.EventSystem!;
 
     public static Canvas MakeCanvas(int sortOrder = 0, string name = "Canvas")
@@ -78,6 +72,4 @@ internal sealed class UiFixture : IDisposable
         Runtime.Ui.SetTouches(touches);
         Host.Step();
     }
-
-    public void Dispose() => _test.Dispose();
 }

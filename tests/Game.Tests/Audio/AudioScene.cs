@@ -1,15 +1,12 @@
 using System.Numerics;
 using Fishing;
-using Game.Tests.Sea;
 using Reelhaven.Engine;
 
 namespace Game.Tests.Audio;
 
 /// <summary>A headless run with a camera over a flat sea at y = 0, and the game audio when asked for.</summary>
-internal sealed class AudioScene : IDisposable
+internal sealed class AudioScene : HeadlessScene
 {
-    private readonly SceneHost _host = new();
-
     public AudioScene()
     {
         var camera = new GameObject("Main Camera") { Tag = Reelhaven.Engine.Camera.MainCameraTag };
@@ -25,8 +22,6 @@ internal sealed class AudioScene : IDisposable
 
     public WaterWaves Sea { get; }
 
-    public Runtime Runtime => _host.Runtime;
-
     /// <summary>Adds a game audio component, its fields set before its creation runs.</summary>
     public GameAudio AddAudio(GameSounds? table = null, string name = "Audio")
     {
@@ -38,17 +33,15 @@ internal sealed class AudioScene : IDisposable
         return audio;
     }
 
-    public void Step(int frames = 1) => _host.Step(frames);
-
     /// <summary>Runs frames for <paramref name="seconds"/>, rendering the mix as a device would, and returns it.</summary>
     public float[] StepAndRender(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / _host.Host.FrameSeconds);
-        int perFrame = (int)MathF.Round(AudioMixerEngine.SampleRate * _host.Host.FrameSeconds);
+        int frames = (int)MathF.Round(seconds / Host.FrameSeconds);
+        int perFrame = (int)MathF.Round(AudioMixerEngine.SampleRate * Host.FrameSeconds);
         var mix = new float[frames * perFrame * 2];
         for (int f = 0; f < frames; f++)
         {
-            _host.Step();
+            Step();
             Runtime.Audio.Render(mix.AsSpan(f * perFrame * 2, perFrame * 2));
         }
         return mix;
@@ -72,9 +65,9 @@ internal sealed class AudioScene : IDisposable
         return AudioClip.Create(name, samples, 1, 44100);
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _host.Dispose();
+        base.Dispose(disposing);
         GameAudio.I = null;
     }
 }

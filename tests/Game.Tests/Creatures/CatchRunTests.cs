@@ -47,12 +47,12 @@ public sealed class CatchRunTests
     {
         rig.CastIntoSea(0.4f);
         Fish? lured = null;
-        Assert.True(rig.StepUntil(() =>
+        rig.StepUntil(() =>
         {
             lured ??= rig.Controller.LureTarget;
             if (lured is not null && rig.Controller.Current == State.Waiting) Assert.Equal(Fish.State.Approach, lured.Current);
             return rig.Controller.Current == State.Bite;
-        }, 60 * 12), "nothing bit");
+        }, 60 * 12, "nothing bit");
         // The lure fish that took the bait swims on.
         Assert.NotNull(lured);
         Assert.Equal(Fish.State.Wander, lured!.Current);
@@ -60,7 +60,7 @@ public sealed class CatchRunTests
         Assert.EndsWith(" on the line!", rig.Controller.Banner);
 
         rig.Input.SetReel(true);
-        Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Caught, 60 * 20), "the catch never came in");
+        rig.StepUntil(() => rig.Controller.Current == State.Caught, 60 * 20, "the catch never came in");
         rig.Input.SetReel(false);
         Assert.True(rig.Controller.HasCreatureOnLine);
         Creature c = rig.Controller.CreatureOnLine!;
@@ -99,7 +99,7 @@ public sealed class CatchRunTests
 
         // It flops away from the sea's centre, off the deck, and is lost once under water.
         float startDistance = Flat(c.Transform.Position);
-        Assert.True(rig.StepUntil(() => c.state == Creature.State.Gone, 60 * 30), "it never got back to the sea");
+        rig.StepUntil(() => c.state == Creature.State.Gone, 60 * 30, "it never got back to the sea");
         Assert.True(Flat(c.Transform.Position) > startDistance + 1f);
         Assert.True(c.Transform.Position.Z > 2.9f, "it left over the deck's edge");
         rig.Step(40);
@@ -117,7 +117,7 @@ public sealed class CatchRunTests
 
         rig.Controller.ReleaseHeldCreature();
         Assert.Equal(Creature.State.Attacking, c.state);
-        Assert.True(rig.StepUntil(() => stats.Health < 100f, 60 * 3), "it never bit");
+        rig.StepUntil(() => stats.Health < 100f, 60 * 3, "it never bit");
         Assert.Equal(100f - 100f / 7.5f, stats.Health, 2);
 
         float health = c.health;
@@ -152,12 +152,12 @@ public sealed class CatchRunTests
         stats.hotDogs = 2;
         stats.bait = BaitType.HotDog;
         rig.CastIntoSea(0.4f);
-        Assert.True(rig.StepUntil(() => rig.Controller.LureTarget is not null || rig.Controller.Current == State.Bite, 60 * 6));
+        rig.StepUntil(() => rig.Controller.LureTarget is not null || rig.Controller.Current == State.Bite, 60 * 6, "nothing went for the lure");
         Assert.True(rig.Controller.Current == State.Waiting, "the bite came in the same frame as the choice");
         Assert.Equal(2, stats.hotDogs);
         // Swapping the bait after the choice still uses the hot dog remembered at the choice.
         stats.bait = BaitType.Worm;
-        Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Bite, 60 * 10));
+        rig.StepUntil(() => rig.Controller.Current == State.Bite, 60 * 10, "it never bit");
         Assert.Equal(1, stats.hotDogs);
         Assert.Same(tuna, rig.Controller.HookedSpecies);
 

@@ -3,31 +3,16 @@ using Reelhaven.Engine;
 
 namespace Game.Tests.Creatures;
 
-/// <summary>A headless runtime on a temporary folder; <see cref="Build"/> makes objects the way a scene does.</summary>
-internal sealed class CreatureScene : IDisposable
+/// <summary>A headless scene with the global random source seeded; <see cref="Build"/> makes objects the way a scene does.</summary>
+internal sealed class CreatureScene : HeadlessScene
 {
-    public CreatureScene(float frameSeconds = 1f / 60f)
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(Folder, frameSeconds);
-        Rand.Seed(11);
-        Host.Runtime.Log.MessageReceived += (m, l) => Lines.Add((l, m));
-    }
-
-    public string Folder { get; }
-    public HeadlessHost Host { get; }
-    public Runtime Runtime => Host.Runtime;
-    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+    public CreatureScene(float frameSeconds = 1f / 60f) : base(frameSeconds) => Rand.Seed(11);
 
     /// <summary>Runs <paramref name="build"/> inside a creation batch, so fields set there are in place before any creation call.</summary>
     public T Build<T>(Func<T> build)
     {
         using (Runtime.Objects.BeginCreationBatch()) return build();
     }
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>A model root with one group per (group name, models), each model a box of the given size.</summary>
     public static GameObject Models(params (string Group, (string Name, float Length)[] Models)[] groups)
@@ -49,11 +34,5 @@ internal sealed class CreatureScene : IDisposable
         go.AddComponent<MeshFilter>().Mesh = MeshFactory.Box(new System.Numerics.Vector3(0.2f * length, 0.3f * length, length), Color.White);
         go.AddComponent<MeshRenderer>();
         return go;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Quit();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

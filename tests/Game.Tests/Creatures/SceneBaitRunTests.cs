@@ -13,37 +13,32 @@ public sealed class SceneBaitRunTests : IDisposable
 {
     private const string SceneName = "Bait Run";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly HeadlessScene _scene;
 
     public SceneBaitRunTests()
     {
-        _host = new HeadlessHost(_folder, 1f / 30f, seed: 3);
-        _host.Runtime.Scenes.Register(SceneName, 8, () =>
+        _scene = new HeadlessScene(1f / 30f, seed: 3);
+        _scene.Runtime.Scenes.Register(SceneName, 8, () =>
         {
             FishingGameScene.Build();
             GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
             (gm.autoSave, gm.runTutorial, gm.loadOnStart) = (false, false, false);
         });
-        _host.LoadScene(SceneName);
-        _host.Step();
+        _scene.Open(SceneName);
+        _scene.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
-    private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>()!;
+    private static T Find<T>() where T : class => HeadlessScene.Find<T>();
 
     // Casts out to sea from the spawn, waits for the bite and reports the species, then winds back in.
     private SpeciesDef Bite(FishingController fishing)
     {
         fishing.ResetCompletely();
-        _host.Step();
+        _scene.Step();
         fishing.DebugCast(0.8f);
-        for (int i = 0; i < 30 * 30 && fishing.Current != State.Bite; i++) _host.Step();
+        for (int i = 0; i < 30 * 30 && fishing.Current != State.Bite; i++) _scene.Step();
         Assert.Equal(State.Bite, fishing.Current);
         return fishing.HookedSpecies!;
     }
@@ -57,7 +52,7 @@ public sealed class SceneBaitRunTests : IDisposable
         stats.hotDogs = 50;
         // Look out over the bay, a little above the horizon.
         Find<MouseLook>().SetYaw(FishingPlayerArea.SpawnYaw);
-        _host.Step();
+        _scene.Step();
 
         List<SpeciesDef> database = fishing.speciesDatabase!.species;
         Assert.Contains(database, s => s.hostile);

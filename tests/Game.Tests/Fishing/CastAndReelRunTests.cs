@@ -28,7 +28,7 @@ public sealed class CastAndReelRunTests
             rig.Step();
             Assert.Equal(State.Casting, rig.Controller.Current);
 
-            Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Waiting, 600), "the hook never came down");
+            rig.StepUntil(() => rig.Controller.Current == State.Waiting, 600, "the hook never came down");
             Assert.Equal(FishingHook.State.Submerged, rig.Hook.Current);
             landed.Add(Horizontal(rig.Hook.Transform.Position, rig.Aim.Position));
             Assert.True(rig.HookDepth > 0.1f, "the hook went into the sea");
@@ -46,7 +46,7 @@ public sealed class CastAndReelRunTests
             Assert.True(rig.HookDistance <= rig.Controller.LineOut + 1e-3f);
 
             rig.Input.SetReel(true);
-            Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Idle, 60 * 15), "reeling never brought the hook in");
+            rig.StepUntil(() => rig.Controller.Current == State.Idle, 60 * 15, "reeling never brought the hook in");
             rig.Input.SetReel(false);
             rig.Step(30);
             Assert.Equal(FishingHook.State.Held, rig.Hook.Current);
@@ -69,7 +69,7 @@ public sealed class CastAndReelRunTests
             Assert.Equal(rig.Tip, rig.Line.Points[0]);
             Assert.Equal(rig.Hook.Transform.Position, rig.Line.Points[^1]);
         }
-        Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Waiting, 600));
+        rig.StepUntil(() => rig.Controller.Current == State.Waiting, 600, "the cast never came to rest");
         rig.StepSeconds(3f);
 
         ReadOnlySpan<Vector3> p = rig.Line.Points;

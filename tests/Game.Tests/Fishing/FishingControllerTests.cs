@@ -29,7 +29,7 @@ public sealed class FishingControllerTests
                 deck.Transform.Position = new Vector3(0f, 1f, 15f);
                 deck.AddComponent<BoxCollider>().Size = new Vector3(30f, 0.4f, 30f);
                 rig.Controller.DebugCast(0.3f);
-                Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Waiting, 600));
+                rig.StepUntil(() => rig.Controller.Current == State.Waiting, 600, "the cast never came to rest");
                 Assert.Equal(FishingHook.State.Grounded, rig.Hook.Current);
                 break;
             case Start.Bite:
@@ -195,7 +195,7 @@ public sealed class FishingControllerTests
         rig.CastIntoSea();
         Assert.InRange(rig.Controller.BiteTimer, 1f, 2f);
 
-        Assert.True(rig.StepUntil(() => rig.Controller.Banner.Length > 0, 130));
+        rig.StepUntil(() => rig.Controller.Banner.Length > 0, 130, "no banner came up");
         Assert.Equal(NothingBitingBanner, rig.Controller.Banner);
         rig.Controller.ClearBanner();
 
@@ -232,7 +232,7 @@ public sealed class FishingControllerTests
         // The first frame only starts the reeling; 30 more take line in.
         Assert.Equal(start - 5.5f * 0.5f, rig.Controller.LineOut, 3);
 
-        Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Idle, 60 * 20));
+        rig.StepUntil(() => rig.Controller.Current == State.Idle, 60 * 20, "the line never came back in");
         Assert.Equal("", rig.Controller.Banner);
         rig.Step();
         Assert.Equal(FishingHook.State.Held, rig.Hook.Current);
@@ -250,7 +250,7 @@ public sealed class FishingControllerTests
         Assert.Equal(before + 5.5f * 0.5f, rig.Controller.LineOut, 1);
 
         rig.Input.SetReel(true);
-        Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Caught, 60 * 20));
+        rig.StepUntil(() => rig.Controller.Current == State.Caught, 60 * 20, "the catch never came in");
 
         Assert.Equal(rig.Controller.caughtHangLength, rig.Controller.LineOut);
         Assert.Equal("Tuna caught!  Tap UNHOOK to release", rig.Controller.Banner);
@@ -317,7 +317,7 @@ public sealed class FishingControllerTests
 
         // Reeled in, it lands nothing and the fish swims off.
         rig.Input.SetReel(true);
-        Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Idle, 60 * 20));
+        rig.StepUntil(() => rig.Controller.Current == State.Idle, 60 * 20, "the line never came back in");
         Assert.False(rig.Controller.HasCreatureOnLine);
         Assert.Equal(Fish.State.Wander, fish.Current);
     }

@@ -200,7 +200,7 @@ public sealed class FishingHookTests
         Box(new Vector3(0f, 5f, 10.5f), new Vector3(10f, 10f, 1f));
         FishingHook hook = LooseHook(new Vector3(0f, 5f, 0f), HookState.Flying, new Vector3(0f, 0f, 25f), frameDriven: true);
 
-        Assert.True(rig.StepUntil(() => hook.Current != HookState.Flying, 120));
+        rig.StepUntil(() => hook.Current != HookState.Flying, 120, "the hook never stopped flying");
 
         Assert.Equal(HookState.Grounded, hook.Current);
         Assert.Equal(10f - 0.03f, hook.Transform.Position.Z, 3);
@@ -215,7 +215,7 @@ public sealed class FishingHookTests
         using var rig = new FishingRig();
         BoxCollider deck = Box(new Vector3(0f, height - 0.25f, 5f), new Vector3(4f, 0.5f, 4f));
         FishingHook hook = LooseHook(new Vector3(0f, height + 0.02f, 5f), HookState.Flying, new Vector3(0f, -3f, 0f), frameDriven: true);
-        Assert.True(rig.StepUntil(() => hook.Current == HookState.Grounded, 120));
+        rig.StepUntil(() => hook.Current == HookState.Grounded, 120, "the hook never came to the ground");
         rig.Step(30);
         Assert.Equal(HookState.Grounded, hook.Current);
         Assert.Equal(height + 0.03f, hook.Transform.Position.Y, 3);

@@ -8,24 +8,19 @@ namespace Game.Tests.Fishing;
 /// A headless runtime holding a small fishing rig: a sea at height 0, a camera 3 m up looking along +z,
 /// a rod built in code under it, the hook, the line, the input and the state machine.
 /// </summary>
-internal sealed class FishingRig : IDisposable
+internal sealed class FishingRig : HeadlessScene
 {
     private const string SceneName = "Fishing Rig";
 
     /// <param name="sceneGear">Use the gameplay scene's gear (the rod model and the scene's tuning) in place of a rod built in code.</param>
     /// <param name="manager">Add the game manager, which pushes its tuning into the gear.</param>
     public FishingRig(bool waves = false, float frameSeconds = 1f / 60f, Action<FishingRig>? configure = null,
-        bool sceneGear = false, bool manager = false)
+        bool sceneGear = false, bool manager = false) : base(frameSeconds)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(Folder, frameSeconds);
         Rand.Seed(7);
-        Host.Runtime.Scenes.Register(SceneName, 40, () => Build(waves, configure, sceneGear, manager));
-        Host.LoadScene(SceneName);
+        Open(SceneName, 40, () => Build(waves, configure, sceneGear, manager));
     }
 
-    public string Folder { get; }
-    public HeadlessHost Host { get; }
     public GameInput Input { get; private set; } = null!;
     public WaterWaves Sea { get; private set; } = null!;
     public Transform Aim { get; private set; } = null!;
@@ -39,21 +34,6 @@ internal sealed class FishingRig : IDisposable
     public float HookDistance => Vector3.Distance(Tip, Hook.Transform.Position);
 
     public float HookDepth => Sea.SampleHeight(Hook.Transform.Position) - Hook.Transform.Position.Y;
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
-
-    /// <summary>Steps until the condition holds, at most <paramref name="maxFrames"/>; true when it held.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 2000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
-    }
 
     /// <summary>Holds the cast for <paramref name="seconds"/>, then lets go.</summary>
     public void ChargeAndRelease(float seconds)
@@ -69,7 +49,7 @@ internal sealed class FishingRig : IDisposable
     {
         Step();
         Controller.DebugCast(power);
-        Assert.True(StepUntil(() => Controller.Current == FishingController.State.Waiting), "the cast never came to rest");
+        StepUntil(() => Controller.Current == FishingController.State.Waiting, 2000, "the cast never came to rest");
     }
 
     public GameManager? Manager { get; private set; }
@@ -122,11 +102,5 @@ internal sealed class FishingRig : IDisposable
         Controller.hook = Hook;
         Controller.line = Line;
         configure?.Invoke(this);
-    }
-
-    public void Dispose()
-    {
-        Host.Runtime.Quit();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

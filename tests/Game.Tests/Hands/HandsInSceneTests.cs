@@ -8,17 +8,16 @@ namespace Game.Tests.Hands;
 /// <summary>The hands in the gameplay scene (no autosave, no tutorial): holding the rod and carrying.</summary>
 public sealed class HandsInSceneTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly HeadlessScene _scene;
 
     public HandsInSceneTests()
     {
-        _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
+        _scene = new HeadlessScene(1f / 60f, seed: 5);
     }
 
     private void Load(bool restoreRod = false)
     {
-        _host.Runtime.Scenes.Register("Hands", 9, () =>
+        _scene.Runtime.Scenes.Register("Hands", 9, () =>
         {
             FishingGameScene.Build();
             GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
@@ -26,17 +25,13 @@ public sealed class HandsInSceneTests : IDisposable
             gm.runTutorial = false;
             gm.restoreRodAfterPunch = restoreRod;
         });
-        _host.LoadScene("Hands");
-        _host.Step();
+        _scene.Open("Hands");
+        _scene.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
-    private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>(true)!;
+    private static T Find<T>() where T : class => HeadlessScene.Find<T>(includeInactive: true);
 
     private static Transform Named(string name)
     {
@@ -63,7 +58,7 @@ public sealed class HandsInSceneTests : IDisposable
     public void With_the_rod_out_the_right_palm_holds_the_grip_and_the_left_pinch_the_crank_knob()
     {
         Load();
-        _host.StepSeconds(0.5f);
+        _scene.StepSeconds(0.5f);
         HandPoseDriver driver = Find<HandPoseDriver>();
         HandsView view = Find<HandsView>();
         HandPoser poser = Find<HandPoser>();
@@ -95,9 +90,9 @@ public sealed class HandsInSceneTests : IDisposable
         RodEquip equip = Find<RodEquip>();
         PlayerInteraction interaction = Find<PlayerInteraction>();
         Creature c = DeadCreatureAhead();
-        _host.Step();
+        _scene.Step();
         interaction.Take(c);
-        _host.Step(2);
+        _scene.Step(2);
 
         Assert.Equal(HandPoseDriver.Mode.Carrying, driver.Current);
         Assert.True(driver.HandsBusy);
@@ -105,18 +100,18 @@ public sealed class HandsInSceneTests : IDisposable
         equip.Toggle();
         Assert.False(equip.Equipped);
 
-        _host.StepSeconds(0.3f);
+        _scene.StepSeconds(0.3f);
         float off = MathF.Min(driver.holdMaxHalfWidth, c.Width * 0.5f) + driver.holdStandoff;
         Vector3 expected = view.rightRoot!.TransformPoint(HandsView.PalmCentre(Side.Right) + HandsView.PalmNormalLocal(Side.Right) * off);
         Assert.Equal(expected, interaction.carryAnchor!.Position, new Creatures.VecNear());
 
         interaction.ClearCarried();
-        _host.Step();
+        _scene.Step();
         Assert.NotEqual(HandPoseDriver.Mode.Carrying, driver.Current);
         Assert.Null(view.carryFollow);
-        _host.StepSeconds(0.9f);
+        _scene.StepSeconds(0.9f);
         Assert.False(equip.Equipped);
-        _host.StepSeconds(0.2f);
+        _scene.StepSeconds(0.2f);
         Assert.Equal(restore, equip.Equipped);
     }
 
@@ -125,7 +120,7 @@ public sealed class HandsInSceneTests : IDisposable
     {
         Load();
         Find<RodEquip>().Toggle();
-        _host.StepSeconds(0.3f);
+        _scene.StepSeconds(0.3f);
 
         HandPunch punch = Find<HandPunch>();
         HandsView view = Find<HandsView>();
@@ -147,7 +142,7 @@ public sealed class HandsInSceneTests : IDisposable
         Find<PlayerStats>().weapon = weapon;
         RodEquip equip = Find<RodEquip>();
         equip.Toggle();
-        _host.Step(2);
+        _scene.Step(2);
 
         WeaponView view = Find<WeaponView>();
         Transform holder = view.weaponsRoot!;
@@ -161,7 +156,7 @@ public sealed class HandsInSceneTests : IDisposable
         Assert.Equal(right, Find<HandPoser>().rightPose);
 
         equip.Toggle();
-        _host.Step(2);
+        _scene.Step(2);
         Assert.Equal(HandPoseDriver.Mode.Fishing, Find<HandPoseDriver>().Current);
         Assert.All(holder.Children, m => Assert.False(m.GameObject.ActiveSelf));
     }
@@ -175,13 +170,13 @@ public sealed class HandsInSceneTests : IDisposable
         Creature c = DeadCreatureAhead();
         c.state = Creature.State.Attacking;
         c.health = 1000f;
-        _host.Step();
+        _scene.Step();
         punch.RequestStrike(c);
-        _host.Step();
+        _scene.Step();
 
         Assert.Equal(HandPoseDriver.Mode.Punching, Find<HandPoseDriver>().Current);
         Assert.False(equip.Equipped);
-        _host.StepSeconds(2f);
+        _scene.StepSeconds(2f);
         Assert.False(punch.IsPunching);
         Assert.False(equip.Equipped);
     }

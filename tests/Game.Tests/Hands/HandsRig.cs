@@ -10,13 +10,11 @@ namespace Game.Tests.Hands;
 /// and a player body 10 m above the sea whose locomotion is off, so only the test moves it.
 /// The living motion is off unless a test turns it on.
 /// </summary>
-internal sealed class HandsRig : IDisposable
+internal sealed class HandsRig : HeadlessScene
 {
     public HandsRig(Action<HandsRig>? configure = null, bool withBones = true)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(Folder, 1f / 60f);
-        using (Runtime.Current.Objects.BeginCreationBatch())
+        using (Runtime.Objects.BeginCreationBatch())
         {
             Player = new GameObject("Player");
             Player.Transform.Position = new Vector3(0f, 10f, 0f);
@@ -34,8 +32,6 @@ internal sealed class HandsRig : IDisposable
         }
     }
 
-    public string Folder { get; }
-    public HeadlessHost Host { get; }
     public GameObject Player { get; }
     public PlayerLocomotion Move { get; }
     public Transform Camera { get; }
@@ -46,13 +42,4 @@ internal sealed class HandsRig : IDisposable
 
     public Transform Root(HandsView.Side side) => side == HandsView.Side.Left ? View.leftRoot! : View.rightRoot!;
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
-
-    public void Dispose()
-    {
-        Host.Runtime.Quit();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
-    }
 }

@@ -8,30 +8,21 @@ namespace Game.Tests.Interaction;
 /// A headless runtime with the input, a main camera just above the ground looking along +z, and a player
 /// holding statistics and the interaction. Creatures and interactables are placed on the aim line.
 /// </summary>
-internal sealed class InteractionScene : IDisposable
+internal sealed class InteractionScene : HeadlessScene
 {
     private const string SceneName = "Interaction";
 
     public InteractionScene(bool hints = true, Action<InteractionScene>? configure = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(Folder, 1f / 60f);
         Rand.Seed(11);
-        Host.Runtime.Scenes.Register(SceneName, 41, () => Build(hints, configure));
-        Host.LoadScene(SceneName);
+        Open(SceneName, 41, () => Build(hints, configure));
         Step();
     }
 
-    public string Folder { get; }
-    public HeadlessHost Host { get; }
     public GameInput Input { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
     public PlayerStats Stats { get; private set; } = null!;
     public PlayerInteraction Interaction { get; private set; } = null!;
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public static SpeciesDef Species(string id, int value = 5, int xp = 5, float healthRestored = 8f, float length = 1f, float health = 12f)
         => new() { id = id, value = value, xp = xp, healthRestored = healthRestored, length = length, health = health };
@@ -80,11 +71,5 @@ internal sealed class InteractionScene : IDisposable
         Interaction = player.AddComponent<PlayerInteraction>();
         Interaction.aimCamera = Camera;
         configure?.Invoke(this);
-    }
-
-    public void Dispose()
-    {
-        Host.Runtime.Quit();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

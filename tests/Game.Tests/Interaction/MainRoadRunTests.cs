@@ -13,23 +13,16 @@ public sealed class MainRoadRunTests : IDisposable
     private const string SceneName = "Main Road";
     private const int StartingCoins = 40;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly HeadlessScene _scene = new(1f / 60f, seed: 5);
 
     public MainRoadRunTests()
     {
-        _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
         GameDataFile.Write(Wallet.FilePath, new GameData { Coins = StartingCoins });
-        _host.Runtime.Scenes.Register(SceneName, 8, BuildScene);
-        _host.LoadScene(SceneName);
-        _host.Step();
+        _scene.Open(SceneName, 8, BuildScene);
+        _scene.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
     // The gameplay scene itself, without autosaves or the tutorial.
     private static void BuildScene()
@@ -40,21 +33,14 @@ public sealed class MainRoadRunTests : IDisposable
         gm.runTutorial = false;
     }
 
-    private InputState Keys => _host.Input;
+    private InputState Keys => _scene.Host.Input;
 
-    private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>()!;
+    private static T Find<T>() where T : class => HeadlessScene.Find<T>();
 
-    private bool StepUntil(Func<bool> done, float seconds, Action? eachFrame = null)
-    {
-        int frames = (int)(seconds * 60f);
-        for (int i = 0; i < frames; i++)
-        {
-            if (done()) return true;
-            eachFrame?.Invoke();
-            _host.Step();
-        }
-        return done();
-    }
+    private void StepUntil(Func<bool> done, float seconds, string reason, Action? eachFrame = null)
+        => _scene.StepUntil(done, Frames(seconds), reason, eachFrame);
+
+    private static int Frames(float seconds) => (int)(seconds * 60f);
 
     // Turns the view towards a point through the touch look input, a little each frame.
     private void LookAt(Vector3 point)
@@ -82,45 +68,45 @@ public sealed class MainRoadRunTests : IDisposable
         // Walk down to the shore, facing the open sea.
         Vector3 seaward = new(0f, 0f, -30f);
         Keys.SetKey(Key.W, true);
-        Assert.True(StepUntil(() => sea.SampleHeight(body.Position) > body.Position.Y - 0.6f, 8f, () => LookAt(seaward)), "never reached the shore");
+        StepUntil(() => sea.SampleHeight(body.Position) > body.Position.Y - 0.6f, 8f, "never reached the shore", () => LookAt(seaward));
         Keys.SetKey(Key.W, false);
 
         // Cast out, wait for a bite and reel the catch in.
-        StepUntil(() => false, 0.3f, () => LookAt(new Vector3(body.Position.X, 2f, -30f)));
+        _scene.TryStepUntil(() => false, Frames(0.3f), () => LookAt(new Vector3(body.Position.X, 2f, -30f)));
         Keys.SetKey(Key.E, true);
-        _host.StepSeconds(0.9f);
+        _scene.StepSeconds(0.9f);
         Keys.SetKey(Key.E, false);
-        Assert.True(StepUntil(() => fishing.Current == FishingController.State.Waiting, 5f), "the cast never settled");
-        Assert.True(StepUntil(() => fishing.Current == FishingController.State.Bite, 20f), "nothing bit");
+        StepUntil(() => fishing.Current == FishingController.State.Waiting, 5f, "the cast never settled");
+        StepUntil(() => fishing.Current == FishingController.State.Bite, 20f, "nothing bit");
         Keys.SetMouseButton(0, true);
-        Assert.True(StepUntil(() => fishing.Current == FishingController.State.Caught, 30f), "the catch was never landed");
+        StepUntil(() => fishing.Current == FishingController.State.Caught, 30f, "the catch was never landed");
         Keys.SetMouseButton(0, false);
         Creature catchOnLine = fishing.CreatureOnLine!;
         SpeciesDef species = catchOnLine.def!;
-        _host.Step();
+        _scene.Step();
         Assert.EndsWith("Release " + fishing.HeldCreatureName, interaction.Prompt);
 
         // Unhook it, then hit it until it stops moving; it is picked up on its own.
         Keys.SetKey(Key.F, true);
-        _host.Step();
+        _scene.Step();
         Keys.SetKey(Key.F, false);
         Assert.NotEqual(Creature.State.Hooked, catchOnLine.state);
         Vector3 Aim() => catchOnLine.Transform.Position + Vector3.UnitY * 0.05f;
-        Assert.True(StepUntil(() => catchOnLine.state == Creature.State.Dead, 20f, () => LookAt(Aim())), "the catch was never knocked out");
-        Assert.True(StepUntil(() => interaction.Carried == catchOnLine, 2f), "the kill was not picked up");
+        StepUntil(() => catchOnLine.state == Creature.State.Dead, 20f, "the catch was never knocked out", () => LookAt(Aim()));
+        StepUntil(() => interaction.Carried == catchOnLine, 2f, "the kill was not picked up");
 
         // Carry it to the old man and give it to him.
         Vector3 face = man.Transform.Position + Vector3.UnitY * 0.8f;
         Keys.SetKey(Key.W, true);
-        Assert.True(StepUntil(() => Vector3.Distance(Flat(body.Position), Flat(man.Transform.Position)) < 1.8f, 10f, () => LookAt(face)), "never reached the old man");
+        StepUntil(() => Vector3.Distance(Flat(body.Position), Flat(man.Transform.Position)) < 1.8f, 10f, "never reached the old man", () => LookAt(face));
         Keys.SetKey(Key.W, false);
-        Assert.True(StepUntil(() => interaction.Prompt.Contains("to the old man"), 2f, () => LookAt(face)), "the old man was never in the crosshair: " + interaction.Prompt);
+        Assert.True(_scene.TryStepUntil(() => interaction.Prompt.Contains("to the old man"), Frames(2f), () => LookAt(face)), "the old man was never in the crosshair: " + interaction.Prompt);
         int price = man.Price(species);
         int money = stats.money;
         Keys.SetKey(Key.E, true);
-        _host.Step();
+        _scene.Step();
         Keys.SetKey(Key.E, false);
-        _host.Step();
+        _scene.Step();
 
         Assert.Equal(money + price, stats.money);
         Assert.Null(interaction.Carried);

@@ -8,34 +8,32 @@ public sealed class PauseInSceneTests : IDisposable
 {
     private const string SceneName = "Pause Walk";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly HeadlessScene _scene;
 
     public PauseInSceneTests()
     {
-        _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
-        _host.Runtime.Scenes.Register(SceneName, 9, () =>
+        _scene = new HeadlessScene(1f / 60f, seed: 5);
+        _scene.Runtime.Scenes.Register(SceneName, 9, () =>
         {
             FishingGameScene.Build();
             EngineObject.FindFirstObjectOfType<GameManager>()!.runTutorial = false;
         });
-        _host.LoadScene(SceneName);
-        _host.Step();
+        _scene.Open(SceneName);
+        _scene.Step();
     }
 
     public void Dispose()
     {
         AudioListener.Volume = 1f;
-        _host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        _scene.Dispose();
     }
 
     private void Escape()
     {
-        _host.Input.SetKey(Key.Escape, true);
-        _host.Step();
-        _host.Input.SetKey(Key.Escape, false);
-        _host.Step();
+        _scene.Host.Input.SetKey(Key.Escape, true);
+        _scene.Step();
+        _scene.Host.Input.SetKey(Key.Escape, false);
+        _scene.Step();
     }
 
     [Fact]
@@ -66,16 +64,16 @@ public sealed class PauseInSceneTests : IDisposable
     {
         FishingController rod = EngineObject.FindFirstObjectOfType<FishingController>()!;
         Escape();
-        _host.Input.SetKey(Key.E, true);
-        _host.Step(10);
+        _scene.Host.Input.SetKey(Key.E, true);
+        _scene.Step(10);
         Assert.Equal(FishingController.State.Idle, rod.Current);
         Assert.False(GameInput.I!.Cast);
-        _host.Input.SetKey(Key.E, false);
-        _host.Step();
+        _scene.Host.Input.SetKey(Key.E, false);
+        _scene.Step();
 
         Escape();
-        _host.Input.SetKey(Key.E, true);
-        _host.Step(2);
+        _scene.Host.Input.SetKey(Key.E, true);
+        _scene.Step(2);
         Assert.True(GameInput.I.Cast);
         Assert.Equal(FishingController.State.Charging, rod.Current);
     }
@@ -87,7 +85,7 @@ public sealed class PauseInSceneTests : IDisposable
         Escape();
 
         menu.restartButton!.OnClick.Invoke();
-        _host.Step();
+        _scene.Step();
 
         Assert.False(menu.IsAlive());
         PauseMenu fresh = EngineObject.FindFirstObjectOfType<PauseMenu>()!;

@@ -8,11 +8,9 @@ namespace Game.Tests.Pause;
 /// A headless run with the input, the touch layer, the look and a pause menu with all its buttons,
 /// built in one creation batch as a scene is. The master volume is put back afterwards.
 /// </summary>
-internal sealed class PauseRig : IDisposable
+internal sealed class PauseRig : HeadlessScene
 {
     public const string SceneName = "Pause Test";
-
-    private readonly PlayerHost _host = new();
 
     /// <param name="stall">A shop stall built before the menu ("before"), after it ("after") or none.</param>
     public PauseRig(bool touch = false, bool withManager = false, string stall = "none")
@@ -26,8 +24,7 @@ internal sealed class PauseRig : IDisposable
     public bool Touch { get; }
     public bool WithManager { get; }
     public string Stall { get; }
-    public Runtime Runtime => _host.Runtime;
-    public InputState Input => _host.Input;
+    public InputState Input => Host.Input;
 
     public GameInput Game => GameInput.I!;
     public TouchControlsVisibility TouchLayer => EngineObject.FindFirstObjectOfType<TouchControlsVisibility>()!;
@@ -38,12 +35,10 @@ internal sealed class PauseRig : IDisposable
     /// <summary>Loads the rig's scene and runs its first frame.</summary>
     public PauseRig Start()
     {
-        _host.Host.LoadScene(SceneName);
+        Open(SceneName);
         Step();
         return this;
     }
-
-    public void Step(int frames = 1) => _host.Step(frames);
 
     public void PressEscape()
     {
@@ -70,9 +65,9 @@ internal sealed class PauseRig : IDisposable
         if (Stall == "after") new GameObject("Stall").AddComponent<ShopStall>();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         AudioListener.Volume = 1f;
-        _host.Dispose();
+        base.Dispose(disposing);
     }
 }

@@ -9,28 +9,23 @@ public sealed class ShopInSceneTests : IDisposable
 {
     private const string SceneName = "Shop Walk";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly HeadlessScene _scene;
 
     public ShopInSceneTests()
     {
-        _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
-        _host.Runtime.Scenes.Register(SceneName, 9, () =>
+        _scene = new HeadlessScene(1f / 60f, seed: 5);
+        _scene.Runtime.Scenes.Register(SceneName, 9, () =>
         {
             FishingGameScene.Build();
             GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
             gm.autoSave = false;
             gm.runTutorial = false;
         });
-        _host.LoadScene(SceneName);
-        _host.Step();
+        _scene.Open(SceneName);
+        _scene.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void Walking_from_the_spawn_to_the_counter_opens_the_shop_and_escape_closes_it()
@@ -40,27 +35,27 @@ public sealed class ShopInSceneTests : IDisposable
         Transform player = EngineObject.FindFirstObjectOfType<PlayerLocomotion>()!.Transform;
         Transform zone = GameObject.Find(FishingShopArea.ZoneName)!.Transform;
         Vector3 target = zone.TransformPoint(FishingShopArea.ZoneCenter);
-        _host.Step(30);
+        _scene.Step(30);
         Assert.False(stall.IsOpen);
         Assert.Equal(1f, Time.Scale);
 
-        _host.Input.SetKey(Key.W, true);
+        _scene.Host.Input.SetKey(Key.W, true);
         for (int i = 0; i < 60 * 8 && !stall.IsOpen; i++)
         {
             Vector3 d = target - player.Position;
             look.SetYaw(MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg);
-            _host.Step();
+            _scene.Step();
         }
-        _host.Input.SetKey(Key.W, false);
+        _scene.Host.Input.SetKey(Key.W, false);
         Assert.True(stall.IsOpen, $"the player stopped at {player.Position}, the zone is at {target}");
-        _host.Step();
+        _scene.Step();
         Assert.Equal(0f, Time.Scale);
         Assert.False(Reelhaven.Engine.Input.CursorLocked);
 
-        _host.Input.SetKey(Key.Escape, true);
-        _host.Step();
-        _host.Input.SetKey(Key.Escape, false);
-        _host.Step();
+        _scene.Host.Input.SetKey(Key.Escape, true);
+        _scene.Step();
+        _scene.Host.Input.SetKey(Key.Escape, false);
+        _scene.Step();
 
         Assert.False(stall.IsOpen);
         Assert.Equal(1f, Time.Scale);

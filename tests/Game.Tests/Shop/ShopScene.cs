@@ -9,7 +9,7 @@ namespace Game.Tests.Shop;
 /// stall, the touch layer's visibility and look area, and the stall, its zone and the shop panel as the
 /// gameplay scene builds them.
 /// </summary>
-internal sealed class ShopScene : IDisposable
+internal sealed class ShopScene : HeadlessScene
 {
     private const string SceneName = "Shop";
 
@@ -17,15 +17,10 @@ internal sealed class ShopScene : IDisposable
 
     public ShopScene(bool hints = true, bool touch = false)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(Folder, 1f / 60f);
-        Host.Runtime.Scenes.Register(SceneName, 42, () => Build(hints, touch));
-        Host.LoadScene(SceneName);
+        Open(SceneName, 42, () => Build(hints, touch));
         Step();
     }
 
-    public string Folder { get; }
-    public HeadlessHost Host { get; }
     public InputState Keys => Host.Input;
     public GameInput Input { get; private set; } = null!;
     public PlayerStats Stats { get; private set; } = null!;
@@ -37,10 +32,6 @@ internal sealed class ShopScene : IDisposable
 
     /// <summary>The middle of the stall's zone, in the world.</summary>
     public Vector3 ZoneMiddle => GameObject.Find(FishingShopArea.ZoneName)!.Transform.TransformPoint(FishingShopArea.ZoneCenter);
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Presses a key for one frame.</summary>
     public void Tap(Key key)
@@ -86,11 +77,5 @@ internal sealed class ShopScene : IDisposable
 
         Stall = FishingShopArea.BuildStall();
         Panel = FishingShopArea.BuildPanel();
-    }
-
-    public void Dispose()
-    {
-        Host.Runtime.Quit();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Reelhaven.Engine;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Maths;
 
 public class AnimationCurveTests
 {

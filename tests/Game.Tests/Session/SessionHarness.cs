@@ -9,20 +9,13 @@ namespace Game.Tests.Session;
 /// Runs of the gameplay session on one temporary data folder. Frames are a quarter second, so game
 /// times add up exactly. Quitting a run destroys its objects, which clears <see cref="GameManager.I"/>.
 /// </summary>
-internal sealed class SessionHarness : IDisposable
+internal sealed class SessionHarness : ProfileHarness
 {
     public const float Frame = 0.25f;
 
-    private readonly ProfileHarness _profile = new();
+    public SessionHarness() : base(Frame) { }
 
-    public SessionHarness() => Prepare();
-
-    public string Folder => _profile.Folder;
-    public HeadlessHost Host => _profile.Host;
-    public Runtime Runtime => _profile.Runtime;
-    public List<(LogLevel Level, string Message)> Lines => _profile.Lines;
     public string SavePath => Path.Combine(Folder, FishingSave.FileName);
-    public string RecordPath => _profile.RecordPath;
 
     public GameManager Manager { get; private set; } = null!;
     public PlayerStats Stats { get; private set; } = null!;
@@ -48,7 +41,7 @@ internal sealed class SessionHarness : IDisposable
     public void OpenScene()
     {
         GameScenes.RegisterAll(Runtime.Scenes);
-        Host.LoadScene(GameScenes.FishingGame);
+        Open(GameScenes.FishingGame);
         Manager = GameManager.I!;
         Stats = EngineObject.FindFirstObjectOfType<PlayerStats>()!;
     }
@@ -60,25 +53,8 @@ internal sealed class SessionHarness : IDisposable
 
     public GData CreateStore(int coins)
     {
-        GData store = _profile.CreateStore();
+        GData store = CreateStore();
         store.Coins.Value = coins;
         return store;
     }
-
-    public void WriteRecord(GameData data) => _profile.WriteRecord(data);
-
-    public GameData? ReadRecord() => _profile.ReadRecord();
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    /// <summary>Quits this run (its quit calls run) and starts the next on the same folder.</summary>
-    public void Restart()
-    {
-        _profile.Restart();
-        Prepare();
-    }
-
-    public void Dispose() => _profile.Dispose();
-
-    private void Prepare() => Host.FrameSeconds = Frame;
 }

@@ -9,22 +9,17 @@ namespace Game.Tests.Tutorials;
 /// <summary>Where each step leads, on a tutorial with nothing else in its scene.</summary>
 public sealed class TutorialStepTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly HeadlessScene _scene;
     private readonly Tutorial _tutorial;
 
     public TutorialStepTests()
     {
-        _host = new HeadlessHost(_folder, 1f / 60f);
-        _host.Step();
+        _scene = new HeadlessScene(1f / 60f);
+        _scene.Step();
         _tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
     }
 
-    public void Dispose()
-    {
-        _host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
     // A player mid-fight who carries something: every row changes only what its step reads.
     private static readonly Tutorial.Facts Base = new()

@@ -1,6 +1,6 @@
 using Reelhaven.Engine;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Maths;
 
 public class MathxTests
 {
