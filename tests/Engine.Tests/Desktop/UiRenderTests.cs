@@ -1,9 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
 using Reelhaven.Engine;
 using Reelhaven.Engine.Desktop;
-using Color = Reelhaven.Engine.Color;
+using Raylib = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace Engine.Tests.Desktop;
 
@@ -65,7 +65,7 @@ public sealed class UiRenderTests : IDisposable
             Assert.Equal(1f, canvas.ScaleFactor);
         }
 
-        Image image = Raylib.LoadImage(shot);
+        RlImage image = Raylib.LoadImage(shot);
         try
         {
             RlColor At(float x, float y) => Raylib.GetImageColor(image, (int)x, image.Height - 1 - (int)y);

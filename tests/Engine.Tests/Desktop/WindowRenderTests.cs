@@ -1,10 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
 using Reelhaven.Engine;
 using Reelhaven.Engine.Desktop;
-using Color = Reelhaven.Engine.Color;
-using Material = Reelhaven.Engine.Material;
+using Raylib = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace Engine.Tests.Desktop;
 
@@ -44,7 +43,7 @@ public sealed class WindowRenderTests : IDisposable
         {
             Assert.True(host.RunFrames(3, shot));
         }
-        Image image = Raylib.LoadImage(shot);
+        RlImage image = Raylib.LoadImage(shot);
         try
         {
             var result = new Dictionary<Vector3, RlColor>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Reelhaven.Engine;
 
-namespace Reelhaven.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public sealed class LayoutGroupTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Reelhaven.Engine;
 
-namespace Reelhaven.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 /// <summary>Sliced sprites and the fading state tints of buttons.</summary>
 public sealed class WidgetLookTests
