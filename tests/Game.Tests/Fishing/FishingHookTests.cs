@@ -184,6 +184,82 @@ public sealed class FishingHookTests
         Assert.Equal(Vector3.Zero, hook.Velocity);
     }
 
+    [Fact]
+    public void EveryTugJerksTheFightingHookMostlyDownAndToARandomSide()
+    {
+        using var rig = new FishingRig();
+        FishingHook hook = LooseHook(new Vector3(0f, -1.6f, 5f), HookState.Submerged, Vector3.Zero);
+        // Nothing but the tugs changes the speed, and one comes every step.
+        (hook.suspensionStiffness, hook.waterDrag, hook.tugInterval, hook.maxDepth) = (0f, 0f, 0.0001f, 1e6f);
+        hook.BeginFight();
+        Assert.Equal(new Vector3(0f, -3f, 0f), hook.Velocity);
+
+        float widest = 0f;
+        var sides = new List<Vector2>();
+        for (int i = 0; i < 60; i++)
+        {
+            Vector3 before = hook.Velocity;
+            hook.Step(0.001f);
+            Vector3 tug = hook.Velocity - before;
+            Assert.Equal(2.6f, tug.Length(), 3);
+            float offVertical = MathF.Acos(Vector3.Dot(Vector3.Normalize(tug), -Vector3.UnitY)) * Mathx.Rad2Deg;
+            Assert.InRange(offVertical, 0f, 31f);
+            widest = MathF.Max(widest, offVertical);
+            sides.Add(new Vector2(tug.X, tug.Z));
+        }
+        Assert.True(widest > 20f, $"the widest tug was {widest} degrees off vertical");
+        Assert.Contains(sides, v => v.X > 0.3f);
+        Assert.Contains(sides, v => v.X < -0.3f);
+        Assert.Contains(sides, v => v.Y > 0.3f);
+        Assert.Contains(sides, v => v.Y < -0.3f);
+    }
+
+    [Fact]
+    public void UnderAStillTipTheHangingHookSwaysOnBothAxesWithTheGameClock()
+    {
+        using var rig = new FishingRig();
+        var tip = new GameObject("Tip Anchor").Transform;
+        tip.Position = new Vector3(0f, 4f, 0f);
+        FishingHook hook = LooseHook(Vector3.Zero, HookState.Held, Vector3.Zero, frameDriven: true);
+        hook.AttachTo(tip);
+        rig.StepSeconds(2f);
+
+        // The sway force is a small share of gravity, so the hook leans by about that share of its length,
+        // following the force a little late: sideways with sin(1.6 t), fore and aft with cos(1.28 t).
+        var x = new List<float>();
+        var z = new List<float>();
+        var sin = new List<float>();
+        var cos = new List<float>();
+        for (int i = 0; i < 600; i++)
+        {
+            rig.Step();
+            float t = Time.Elapsed;
+            Vector3 off = hook.Transform.Position - tip.Position;
+            x.Add(off.X);
+            z.Add(off.Z);
+            sin.Add(MathF.Sin(1.6f * t));
+            cos.Add(MathF.Cos(1.28f * t));
+        }
+        float lean = hook.heldHangDistance * hook.heldSwayAmount;
+        Assert.InRange(x.Max(), 0.8f * lean, 1.25f * lean);
+        Assert.InRange(z.Max(), 0.8f * lean, 1.25f * lean);
+        Assert.True(Correlation(x, sin) > 0.95f, "sideways with the sine");
+        Assert.True(Correlation(z, cos) > 0.95f, "fore and aft with the cosine");
+    }
+
+    private static float Correlation(List<float> a, List<float> b)
+    {
+        float ma = a.Average(), mb = b.Average();
+        float ab = 0f, aa = 0f, bb = 0f;
+        for (int i = 0; i < a.Count; i++)
+        {
+            ab += (a[i] - ma) * (b[i] - mb);
+            aa += (a[i] - ma) * (a[i] - ma);
+            bb += (b[i] - mb) * (b[i] - mb);
+        }
+        return ab / MathF.Sqrt(aa * bb);
+    }
+
     private static BoxCollider Box(Vector3 centre, Vector3 size)
     {
         var go = new GameObject("Solid Box");
