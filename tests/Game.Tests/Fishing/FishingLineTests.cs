@@ -150,6 +150,42 @@ public sealed class FishingLineTests
         Assert.True(Vector3.Distance(moved * 0.94f, next) < 1e-5f, $"{next} after {moved}");
     }
 
+    // How high the rope's points spring back off a floor they fell onto: the most any point rises after
+    // its first touch, over the floor's top at 1.5 m.
+    private static float Rebound(float bounce)
+    {
+        using var rig = new FishingRig();
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, 1f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        Rope rope = MakeRope(2f, new Vector3(-1f, 3.2f, 0f), new Vector3(1f, 3.2f, 0f));
+        (rope.Line.bounce, rope.Line.windStrength, rope.Line.damping, rope.Line.gravity) = (bounce, 0f, 0f, 30f);
+        rope.Line.restLength = 6f;
+        int n = rope.Line.Points.Length;
+        var touched = new bool[n];
+        float rebound = 0f;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            rig.Step();
+            ReadOnlySpan<Vector3> p = rope.Line.Points;
+            for (int i = 1; i + 1 < n; i++)
+            {
+                float above = p[i].Y - 1.5f;
+                if (above < 0.03f) touched[i] = true;
+                else if (touched[i]) rebound = MathF.Max(rebound, above);
+            }
+        }
+        return rebound;
+    }
+
+    [Fact]
+    public void APointThatHitsASolidCarriesOnWithTheBouncedShareOfItsMotion()
+    {
+        // Without bounce the rope's own stretch still jostles the points a little.
+        float none = Rebound(0f), lively = Rebound(0.6f);
+        Assert.True(lively > 2.5f * none, $"rebounds {none} without bounce, {lively} with 0.6");
+    }
+
     [Fact]
     public void TheLineDrapesOverASolidButNotThroughThePlayersBody()
     {
