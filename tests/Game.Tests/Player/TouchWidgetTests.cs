@@ -83,7 +83,7 @@ public class TouchWidgetTests
 
 public class TouchButtonTests
 {
-    private static (TouchButton button, CanvasGroup group) Button(TouchButton.Action action)
+    private static (TouchButton button, CanvasGroup group) Button(TouchButton.Action action, string? caption = null)
     {
         using var batch = Runtime.Current.Objects.BeginCreationBatch();
         var canvas = new GameObject("Canvas");
@@ -92,6 +92,12 @@ public class TouchButtonTests
         go.Transform.SetParent(canvas.Transform, false);
         go.AddComponent<RectTransform>().StretchToParent();
         go.AddComponent<UiImage>();
+        if (caption is not null)
+        {
+            var label = new GameObject("Label");
+            label.Transform.SetParent(go.Transform, false);
+            label.AddComponent<Text>().Value = caption;
+        }
         TouchButton b = go.AddComponent<TouchButton>();
         b.action = action;
         return (b, go.AddComponent<CanvasGroup>());
@@ -119,6 +125,121 @@ public class TouchButtonTests
         Assert.False(button.IsHeld);
         Assert.False(group.Interactable || group.BlocksRaycasts);
         Assert.Equal(1f, group.Alpha);
+    }
+
+    [Theory]
+    [InlineData(BaitType.Worm, 0, false)]
+    [InlineData(BaitType.Worm, 1, true)]
+    [InlineData(BaitType.HotDog, 0, true)]
+    [InlineData(BaitType.HotDog, 3, true)]
+    public void The_bait_button_needs_a_hot_dog_except_to_go_back_to_the_worm(BaitType bait, int hotDogs, bool shown)
+    {
+        using var h = new PlayerHost();
+        new GameObject("Input").AddComponent<GameInput>();
+        var stats = new GameObject("Player").AddComponent<PlayerStats>();
+        (stats.bait, stats.hotDogs) = (bait, hotDogs);
+        var (_, group) = Button(TouchButton.Action.Bait);
+        h.Step(30);
+
+        Assert.Equal(shown ? 1f : 0f, group.Alpha);
+    }
+
+    [Fact]
+    public void In_the_water_the_jump_button_reads_up_and_on_land_its_own_caption()
+    {
+        using var h = new PlayerHost();
+        new GameObject("Input").AddComponent<GameInput>();
+        new GameObject("Sea").AddComponent<WaterWaves>().waves = [];
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(0f, -3f, 0f);
+        player.AddComponent<CharacterController>();
+        PlayerLocomotion move = player.AddComponent<PlayerLocomotion>();
+        move.useBoundary = false;
+        var (jump, _) = Button(TouchButton.Action.Jump, "JUMP");
+        Text label = jump.GetComponentInChildren<Text>()!;
+        h.Step(3);
+        Assert.True(move.IsSwimming);
+        Assert.Equal("UP", label.Value);
+
+        move.Teleport(new Vector3(0f, 5f, 0f), 0f);
+        h.Step(3);
+        Assert.False(move.IsSwimming);
+        Assert.Equal("JUMP", label.Value);
+    }
+
+    [Fact]
+    public void With_the_rod_stowed_its_buttons_hide_even_when_forced_and_the_others_stay()
+    {
+        using var h = new PlayerHost();
+        new GameObject("Input").AddComponent<GameInput>();
+        var stats = new GameObject("Player").AddComponent<PlayerStats>();
+        stats.hotDogs = 2;
+        var rod = new GameObject("Rod Toggle");
+        rod.SetActive(false);
+        rod.AddComponent<RodEquip>().startEquipped = false;
+        rod.SetActive(true);
+        var buttons = new[] { TouchButton.Action.Cast, TouchButton.Action.Reel, TouchButton.Action.Release, TouchButton.Action.Bait, TouchButton.Action.Jump }
+            .Select(a => Button(a)).ToArray();
+        foreach (var (b, _) in buttons) b.forceShow = true;
+        h.Step(30);
+
+        Assert.Equal([0f, 0f, 0f, 0f, 1f], buttons.Select(b => b.group.Alpha));
+        rod.GetComponent<RodEquip>()!.Toggle();
+        h.Step(30);
+        Assert.Equal([1f, 1f, 1f, 1f, 1f], buttons.Select(b => b.group.Alpha));
+    }
+
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(60f, false)]
+    public void The_eat_button_pulses_only_below_half_health(float health, bool pulses)
+    {
+        using var h = new PlayerHost();
+        new GameObject("Input").AddComponent<GameInput>();
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        Camera camera = cam.AddComponent<Camera>();
+        var player = new GameObject("Player");
+        PlayerStats stats = player.AddComponent<PlayerStats>();
+        PlayerInteraction interaction = player.AddComponent<PlayerInteraction>();
+        interaction.aimCamera = camera;
+        var (eat, _) = Button(TouchButton.Action.Eat);
+        h.Step();
+        stats.Damage(100f - health, true);
+        var catchObject = new GameObject("Sprat");
+        Creature c = catchObject.AddComponent<Creature>();
+        c.Init(new SpeciesDef { id = "Sprat" }, null, null, stats);
+        c.state = Creature.State.Dead;
+        interaction.Take(c);
+
+        float largest = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            h.Step();
+            largest = MathF.Max(largest, eat.Transform.LocalScale.X);
+        }
+        Assert.True(interaction.CanEat);
+        if (pulses) Assert.InRange(largest, 1.1f, 1f + eat.pulseScale + 1e-4f);
+        else Assert.Equal(1f, largest);
+    }
+
+    [Fact]
+    public void A_suspended_touch_layer_is_hidden_and_catches_nothing_until_it_is_given_back()
+    {
+        using var h = new PlayerHost();
+        new GameObject("Input").AddComponent<GameInput>().forceTouchUI = true;
+        var layer = new GameObject("Touch Layer");
+        TouchControlsVisibility visibility = layer.AddComponent<TouchControlsVisibility>();
+        h.Step();
+        CanvasGroup group = layer.GetComponent<CanvasGroup>()!;
+        Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+
+        visibility.suspended = true;
+        h.Step();
+        Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts));
+
+        visibility.suspended = false;
+        h.Step();
+        Assert.Equal((1f, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts));
     }
 
     [Fact]
