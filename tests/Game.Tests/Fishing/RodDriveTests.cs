@@ -32,7 +32,7 @@ public sealed class RodDriveTests
         var fish = new GameObject("Lure").AddComponent<Fish>();
         fish.speciesId = "Tuna";
         fish.Transform.Position = rig.Hook.Transform.Position;
-        Assert.True(rig.StepUntil(() => rig.Controller.Current == State.Bite, 120), "nothing bit");
+        rig.StepUntil(() => rig.Controller.Current == State.Bite, 120, "nothing bit");
         rig.Step();
         return rig;
     }
