@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Shader = Reelhaven.Engine.Shader;
 using Reelhaven.Engine;
 using Reelhaven.Engine.Desktop;
 using RlMesh = Raylib_cs.Mesh;
@@ -48,7 +49,7 @@ public static class FrameWindowBench
         cam.ClearFlags = CameraClearFlags.SolidColor;
         camObject.Transform.Position = new Vector3(0f, 6f, -14f);
         camObject.Transform.EulerAngles = new Vector3(20f, 0f, 0f);
-        var material = new Material(ShaderKind.Lit);
+        var material = new Material(Shader.Lit);
         renderers = new MeshRenderer[Meshes];
         for (int i = 0; i < Meshes; i++)
         {
@@ -66,7 +67,7 @@ public static class FrameWindowBench
     private static double BareLoop(Camera cam, MeshRenderer[] renderers)
     {
         var cache = new GpuMeshCache();
-        var shader = new ShaderProgram(ShaderSources.MeshVertex, ShaderSources.LitFragment);
+        var shader = new ShaderProgram(ShaderSources.MeshVertex, ShaderSources.Fragment(Shader.Lit));
         Raylib_cs.Material material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         var handles = new RlMesh[renderers.Length];
@@ -76,7 +77,7 @@ public static class FrameWindowBench
             cache.TryGet(renderers[i].Mesh!, out handles[i]);
             transforms[i] = GlProjection.ToRaylib(renderers[i].Transform.LocalToWorld);
         }
-        int colorLoc = shader.Location("uColor");
+        int colorLoc = shader.Location(Material.ColorProperty);
         shader.Set(shader.Location("uLightDir"), Vector3.Normalize(cam.Transform.Forward));
         shader.Set(shader.Location("uLightColor"), new Vector3(1f));
         shader.Set(shader.Location("uAmbient"), new Vector3(0.3f));

@@ -17,8 +17,8 @@ public sealed class ParticleRenderer : IDisposable
 
     public ParticleRenderer()
     {
-        _unlit = new ShaderProgram(ShaderSources.BatchVertex, ShaderSources.UnlitFragment);
-        _colorLoc = _unlit.Location("uColor");
+        _unlit = new ShaderProgram(ShaderSources.BatchVertex, ShaderSources.Fragment(Shader.Unlit));
+        _colorLoc = _unlit.Location(Material.ColorProperty);
         _unlit.Set(_colorLoc, Color.White);
     }
 

@@ -1,93 +1,116 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Reelhaven.Engine.Desktop;
 
 /// <summary>
 /// Draws a runtime's cameras in depth order: each clears as its flags say, then draws the enabled
-/// mesh renderers on its culling mask (opaque first, then water), then the line renderers. Needs
-/// an open window (a GL context).
+/// mesh renderers on its culling mask, opaque queue first, then the transparent queue, then the line
+/// renderers and particles. Every material draws with its own shader, compiled on first use, and its
+/// declared properties uploaded. A camera that asks for a depth texture gets one
+/// (<see cref="CameraDepthTarget"/>) for its transparent queue. Needs an open window (a GL context).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxPointLights = 4;
 
-    private readonly ShaderProgram _lit;
-    private readonly ShaderProgram _water;
-    private readonly ShaderProgram _unlit;
     private readonly ShaderProgram _lines;
     private readonly ShaderProgram _sky;
-    private readonly RlMaterial _litMaterial;
-    private readonly RlMaterial _waterMaterial;
-    private readonly RlMaterial _unlitMaterial;
     private readonly Texture2D _whiteTexture;
-    private readonly Material _fallback = new(ShaderKind.Lit, "Default");
+    private readonly Material _fallback = new(Shader.Lit, "Default");
+    private readonly GpuShaderCache _shaders = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly GpuTextureCache _textures = new();
+    private readonly CameraDepthTarget _depthTarget = new();
     private readonly List<Camera> _cameras = new(8);
-    private readonly List<MeshRenderer> _waterQueue = new(16);
+    private readonly List<MeshRenderer> _transparent = new(16);
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
-    private readonly Locations _litLoc;
-    private readonly Locations _waterLoc;
-    private readonly Locations _unlitLoc;
-    private readonly WaterLocations _w;
     private readonly SkyLocations _s;
-    private readonly (ShaderProgram, Locations)[] _programs;
     private Vector3[] _lineLeft = new Vector3[64];
     private Vector3[] _lineRight = new Vector3[64];
 
+    // What every shader's scene uniforms hold in the current camera pass.
+    private int _pass;
+    private int _points;
+    private Vector3 _sunDir;
+    private Color _sunColor;
+    private Vector4 _fog;
+    private RenderEnvironment _env = new();
+    private Vector3 _eye;
+    private Vector4 _depthParams;
+    private RlTexture _depthTexture;
+    private Logger? _log;
+
     public SceneRenderer()
     {
-        _lit = new ShaderProgram(ShaderSources.MeshVertex, ShaderSources.LitFragment);
-        _water = new ShaderProgram(ShaderSources.MeshVertex, ShaderSources.WaterFragment);
-        _unlit = new ShaderProgram(ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
-        _lines = new ShaderProgram(ShaderSources.BatchVertex, ShaderSources.UnlitFragment);
+        _lines = new ShaderProgram(ShaderSources.BatchVertex, ShaderSources.Fragment(Shader.Unlit));
         _sky = new ShaderProgram(ShaderSources.BatchVertex, ShaderSources.SkyFragment);
-        _litMaterial = MaterialFor(_lit);
-        _waterMaterial = MaterialFor(_water);
-        _unlitMaterial = MaterialFor(_unlit);
         _whiteTexture = new Texture2D(1, 1, [Color.White], "White");
-        _litLoc = new Locations(_lit);
-        _waterLoc = new Locations(_water);
-        _unlitLoc = new Locations(_unlit);
-        _w = new WaterLocations(_water);
         _s = new SkyLocations(_sky);
-        _programs = [(_lit, _litLoc), (_water, _waterLoc), (_unlit, _unlitLoc)];
-        _lines.Set(_lines.Location("uColor"), Color.White);
+        _lines.Set(_lines.Location(Material.ColorProperty), Color.White);
     }
 
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshCount => _meshes.Count;
 
-    private static RlMaterial MaterialFor(ShaderProgram p)
-    {
-        RlMaterial m = Raylib.LoadMaterialDefault();
-        m.Shader = p.Shader;
-        return m;
-    }
-
     /// <summary>Draws every camera of <paramref name="runtime"/> into the current frame of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Render(Runtime runtime, int width, int height)
     {
+        _log = runtime.Log;
         RenderRegistry reg = runtime.Rendering;
         reg.CamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0 || _cameras[0].ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
             Raylib.ClearBackground(RlColor.Black);
-        SetFrameUniforms(reg);
+        GatherLights(reg);
         foreach (Camera cam in _cameras)
         {
             if (cam.IsDestroyed) continue;
-            Clear(cam, reg.Environment, width, height);
-            Draw3D(cam, reg, width / (float)Math.Max(height, 1));
-            _particles.Draw(runtime.Particles, cam, width / (float)Math.Max(height, 1));
+            DrawCamera(cam, runtime, width, height);
         }
         _meshes.EndFrame();
+    }
+
+    private void DrawCamera(Camera cam, Runtime runtime, int width, int height)
+    {
+        RenderRegistry reg = runtime.Rendering;
+        float aspect = width / (float)Math.Max(height, 1);
+        _pass++;
+        _eye = cam.Transform.Position;
+        float near = MathF.Max(cam.NearClip, 1e-4f);
+        _depthParams = new Vector4(near, MathF.Max(cam.FarClip, near + 1e-3f), 1f / Math.Max(width, 1), 1f / Math.Max(height, 1));
+        _depthTexture = _textures.Get(_whiteTexture);
+        bool keepPicture = cam.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing;
+        bool offscreen = (cam.DepthTextureMode & DepthTextureMode.Depth) != 0 && _depthTarget.Begin(width, height, keepPicture);
+
+        Clear(cam, reg.Environment, width, height);
+        BeginCameraPass(cam, aspect);
+        int mask = cam.CullingMask;
+        _transparent.Clear();
+        RenderList<MeshRenderer> list = reg.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            Material mat = r.SharedMaterial ?? _fallback;
+            if (mat.Shader.Queue == RenderQueue.Transparent) _transparent.Add(r);
+            else DrawRenderer(r, mat);
+        }
+        if (offscreen)
+        {
+            _depthTarget.CopyDepth();
+            _depthTexture = _depthTarget.DepthTexture;
+        }
+        foreach (MeshRenderer r in _transparent) DrawRenderer(r, r.SharedMaterial!);
+        DrawLines(cam, reg.LineRenderers, mask, _eye);
+        Raylib.EndMode3D();
+        _particles.Draw(runtime.Particles, cam, aspect);
+        if (offscreen) _depthTarget.End();
     }
 
     private void Clear(Camera cam, RenderEnvironment env, int width, int height)
@@ -128,7 +151,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void SetFrameUniforms(RenderRegistry reg)
+    private void GatherLights(RenderRegistry reg)
     {
         Light? sun = null;
         int points = 0;
@@ -148,23 +171,32 @@ public sealed unsafe class SceneRenderer : IDisposable
                 points++;
             }
         }
-        Vector3 sunDir = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
-        Color sunColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
-        RenderEnvironment env = reg.Environment;
-        var fog = new Vector4(env.Fog ? (float)env.FogMode : -1f, env.FogDensity, env.FogStartDistance, env.FogEndDistance);
-        foreach ((ShaderProgram p, Locations loc) in _programs)
-        {
-            p.Set(loc.LightDir, sunDir);
-            p.SetRgb(loc.LightColor, sunColor);
-            p.SetRgb(loc.Ambient, env.AmbientLight);
-            p.Set(loc.PointCount, points);
-            p.Set(loc.PointPos, _pointPos.AsSpan(0, points));
-            p.Set(loc.PointColor, _pointColor.AsSpan(0, points));
-            p.Set(loc.PointRange, _pointRange.AsSpan(0, points));
-            p.SetRgb(loc.FogColor, env.FogColor);
-            p.Set(loc.Fog, fog);
-        }
-        _water.SetRgb(_w.Sky, env.SkyHorizonColor);
+        _points = points;
+        _sunDir = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
+        _sunColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
+        _env = reg.Environment;
+        _fog = new Vector4(_env.Fog ? (float)_env.FogMode : -1f, _env.FogDensity, _env.FogStartDistance, _env.FogEndDistance);
+    }
+
+    // A program keeps its uniforms: the scene's are written once per camera pass, on first use.
+    private void UploadScene(GpuShader gpu)
+    {
+        if (gpu.Pass == _pass) return;
+        gpu.Pass = _pass;
+        ShaderProgram p = gpu.Program;
+        GpuShader.SceneLocations loc = gpu.Scene;
+        p.Set(loc.CameraPos, _eye);
+        p.Set(loc.LightDir, _sunDir);
+        p.SetRgb(loc.LightColor, _sunColor);
+        p.SetRgb(loc.Ambient, _env.AmbientLight);
+        p.Set(loc.PointCount, _points);
+        p.Set(loc.PointPos, _pointPos.AsSpan(0, _points));
+        p.Set(loc.PointColor, _pointColor.AsSpan(0, _points));
+        p.Set(loc.PointRange, _pointRange.AsSpan(0, _points));
+        p.SetRgb(loc.FogColor, _env.FogColor);
+        p.Set(loc.Fog, _fog);
+        p.SetRgb(loc.Sky, _env.SkyHorizonColor);
+        p.Set(loc.DepthParams, _depthParams);
     }
 
     /// <summary>Starts a 3D pass with <paramref name="cam"/>'s projection and view; the clip planes are kept apart.</summary>
@@ -178,61 +210,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(GlProjection.ToRaylib(cam.WorldToCameraMatrix));
     }
 
-    private void Draw3D(Camera cam, RenderRegistry reg, float aspect)
-    {
-        BeginCameraPass(cam, aspect);
-        Vector3 eye = cam.Transform.Position;
-        _lit.Set(_litLoc.CameraPos, eye);
-        _water.Set(_waterLoc.CameraPos, eye);
-
-        int mask = cam.CullingMask;
-        _waterQueue.Clear();
-        RenderList<MeshRenderer> list = reg.MeshRenderers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            MeshRenderer r = list[i];
-            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-            Material mat = r.SharedMaterial ?? _fallback;
-            if (mat.ShaderName == ShaderKind.Water) _waterQueue.Add(r);
-            else DrawRenderer(r, mat);
-        }
-        foreach (MeshRenderer r in _waterQueue) DrawRenderer(r, r.SharedMaterial!);
-        DrawLines(cam, reg.LineRenderers, mask, eye);
-        Raylib.EndMode3D();
-    }
-
     private void DrawRenderer(MeshRenderer r, Material mat)
     {
         Mesh? mesh = r.Mesh;
         if (mesh is null || !_meshes.TryGet(mesh, out RlMesh handle)) return;
-        RlMaterial rm;
-        switch (mat.ShaderName)
+        GpuShader? gpu = _shaders.Get(mat.Shader, _log!);
+        if (gpu is null)
         {
-            case ShaderKind.Water:
-                rm = _waterMaterial;
-                _water.Set(_waterLoc.Color, mat.MainColor);
-                _water.Set(_w.ObjectPos, r.Transform.Position);
-                _water.Set(_w.Shallow, mat.GetColor("_ShallowColor"));
-                _water.Set(_w.Deep, mat.GetColor("_DeepColor"));
-                _water.Set(_w.Foam, mat.GetColor("_FoamColor"));
-                _water.Set(_w.DepthRange, mat.GetFloat("_DepthRange"));
-                _water.Set(_w.FoamAmount, mat.GetFloat("_FoamAmount"));
-                _water.Set(_w.CrestStart, mat.GetFloat("_CrestStart"));
-                _water.Set(_w.Sparkle, mat.GetFloat("_SparkleStrength"));
-                _water.Set(_w.Fresnel, mat.GetFloat("_FresnelStrength"));
-                _water.Set(_w.FogInfluence, mat.GetFloat("_FogInfluence"));
-                break;
-            case ShaderKind.Unlit:
-                rm = _unlitMaterial;
-                _unlit.Set(_unlitLoc.Color, mat.MainColor);
-                break;
-            default:
-                rm = _litMaterial;
-                _lit.Set(_litLoc.Color, mat.MainColor);
-                break;
+            mat = _fallback;
+            gpu = _shaders.Get(Shader.Lit, _log!)!;
         }
-        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(mat.MainTexture ?? _whiteTexture);
-        Raylib.DrawMesh(handle, rm, GlProjection.ToRaylib(r.Transform.LocalToWorld));
+        UploadScene(gpu);
+        gpu.Upload(mat, _textures, _whiteTexture);
+        gpu.BindDepthTexture(_depthTexture);
+        gpu.Program.Set(gpu.Scene.ObjectPos, r.Transform.Position);
+        Raylib.DrawMesh(handle, gpu.Material, GlProjection.ToRaylib(r.Transform.LocalToWorld));
     }
 
     private void DrawLines(Camera cam, RenderList<LineRenderer> lines, int mask, Vector3 eye)
@@ -306,41 +298,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _particles.Dispose();
         _textures.Dispose();
-        _lit.Dispose();
-        _water.Dispose();
-        _unlit.Dispose();
+        _shaders.Dispose();
+        _depthTarget.Dispose();
         _lines.Dispose();
         _sky.Dispose();
-    }
-
-    private sealed class Locations(ShaderProgram p)
-    {
-        public readonly int Color = p.Location("uColor");
-        public readonly int CameraPos = p.Location("uCameraPos");
-        public readonly int LightDir = p.Location("uLightDir");
-        public readonly int LightColor = p.Location("uLightColor");
-        public readonly int Ambient = p.Location("uAmbient");
-        public readonly int PointCount = p.Location("uPointCount");
-        public readonly int PointPos = p.Location("uPointPos");
-        public readonly int PointColor = p.Location("uPointColor");
-        public readonly int PointRange = p.Location("uPointRange");
-        public readonly int FogColor = p.Location("uFogColor");
-        public readonly int Fog = p.Location("uFog");
-    }
-
-    private sealed class WaterLocations(ShaderProgram p)
-    {
-        public readonly int ObjectPos = p.Location("uObjectPos");
-        public readonly int Sky = p.Location("uSkyColor");
-        public readonly int Shallow = p.Location("_ShallowColor");
-        public readonly int Deep = p.Location("_DeepColor");
-        public readonly int Foam = p.Location("_FoamColor");
-        public readonly int DepthRange = p.Location("_DepthRange");
-        public readonly int FoamAmount = p.Location("_FoamAmount");
-        public readonly int CrestStart = p.Location("_CrestStart");
-        public readonly int Sparkle = p.Location("_SparkleStrength");
-        public readonly int Fresnel = p.Location("_FresnelStrength");
-        public readonly int FogInfluence = p.Location("_FogInfluence");
     }
 
     private sealed class SkyLocations(ShaderProgram p)

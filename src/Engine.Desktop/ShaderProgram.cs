@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
 
 namespace Reelhaven.Engine.Desktop;
 
@@ -11,10 +12,15 @@ internal sealed class ShaderProgram : IDisposable
     public ShaderProgram(string vertex, string fragment)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("shader failed to compile; see the log above");
+        // A stage that fails to compile leaves raylib's default program in its place.
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(Shader);
+            throw new InvalidOperationException("it failed to compile (see the log above)");
+        }
     }
 
-    public Shader Shader { get; }
+    public RlShader Shader { get; }
 
     /// <summary>Location of a uniform, -1 when the shader has none by that name.</summary>
     public int Location(string name)

@@ -29,9 +29,19 @@ internal static class ShaderSources
         }
         """;
 
-    // Shared by the lit and water fragments: directional light, point lights, ambient and fog.
-    private const string Lighting = """
+    /// <summary>
+    /// Declared before every engine <see cref="Shader"/>'s fragment source: its inputs and output, the
+    /// scene's uniforms and the helpers the shader documentation lists. Unused ones compile away.
+    /// </summary>
+    public const string FragmentPrelude = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragUv;
+        out vec4 finalColor;
         uniform vec3 uCameraPos;
+        uniform vec3 uObjectPos;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
@@ -41,6 +51,9 @@ internal static class ShaderSources
         uniform float uPointRange[4];
         uniform vec3 uFogColor;
         uniform vec4 uFog; // mode (-1 off, 0 linear, 1 exp, 2 exp2), density, start, end
+        uniform vec3 uSkyColor;
+        uniform sampler2D uDepthTexture;
+        uniform vec4 uDepthParams; // near, far, 1 / width, 1 / height
         float fogFactor(float d)
         {
             if (uFog.x < -0.5) return 0.0;
@@ -61,80 +74,32 @@ internal static class ShaderSources
             }
             return light;
         }
-        """;
-
-    private const string FragmentInputs = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragUv;
-
-        """;
-
-    public const string LitFragment = FragmentInputs + """
-        uniform sampler2D texture0;
-        uniform vec4 uColor;
-        out vec4 finalColor;
-        """ + Lighting + """
-
-        void main()
+        float eyeDepth(float d)
         {
-            vec4 base = texture(texture0, fragUv) * fragColor * uColor;
-            vec3 c = base.rgb * lightAt(normalize(fragNormal), fragWorld);
-            c = mix(c, uFogColor, fogFactor(distance(fragWorld, uCameraPos)));
-            finalColor = vec4(c, base.a);
+            float n = uDepthParams.x, f = uDepthParams.y;
+            return 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
         }
+        float sceneDepth() { return eyeDepth(texture(uDepthTexture, gl_FragCoord.xy * uDepthParams.zw).r); }
+        float fragmentDepth() { return eyeDepth(gl_FragCoord.z); }
+
         """;
 
-    public const string WaterFragment = FragmentInputs + """
-        uniform vec4 uColor;
-        uniform vec3 uObjectPos;
-        uniform vec3 uSkyColor;
-        uniform vec4 _ShallowColor;
-        uniform vec4 _DeepColor;
-        uniform vec4 _FoamColor;
-        uniform float _DepthRange;
-        uniform float _FoamAmount;
-        uniform float _CrestStart;
-        uniform float _SparkleStrength;
-        uniform float _FresnelStrength;
-        uniform float _FogInfluence;
-        out vec4 finalColor;
-        """ + Lighting + """
-
-        void main()
+    /// <summary>The whole fragment stage of <paramref name="shader"/>: the prelude, a uniform per property, its source.</summary>
+    public static string Fragment(Shader shader)
+    {
+        var text = new System.Text.StringBuilder(FragmentPrelude);
+        foreach (ShaderProperty p in shader.Properties)
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = uCameraPos - fragWorld;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-4);
-            float facing = max(dot(n, v), 0.0);
-            // No depth buffer read: grazing views and distance stand in for looking through deeper water.
-            float deep = clamp((1.0 - facing) * 0.7 + dist / max(_DepthRange * 12.0, 1e-3), 0.0, 1.0);
-            vec3 c = mix(_ShallowColor.rgb, _DeepColor.rgb, deep) * uColor.rgb;
-            c *= 0.55 + 0.45 * lightAt(n, fragWorld);
-            float crest = smoothstep(_CrestStart, _CrestStart + 0.3, fragWorld.y - uObjectPos.y);
-            c = mix(c, _FoamColor.rgb, clamp(crest * _FoamAmount, 0.0, 1.0) * _FoamColor.a);
-            float fresnel = pow(1.0 - facing, 4.0);
-            c += uSkyColor * fresnel * _FresnelStrength * 4.0;
-            vec3 h = normalize(v - uLightDir);
-            c += uLightColor * pow(max(dot(n, h), 0.0), 96.0) * (0.25 + _SparkleStrength);
-            float f = fogFactor(dist) * clamp(0.55 + _FogInfluence, 0.0, 1.0);
-            c = mix(c, uFogColor, f);
-            finalColor = vec4(c, mix(0.82, 1.0, fresnel) * _ShallowColor.a * uColor.a);
+            string type = p.Type switch
+            {
+                ShaderPropertyType.Float => "float",
+                ShaderPropertyType.Color => "vec4",
+                _ => "sampler2D",
+            };
+            text.Append("uniform ").Append(type).Append(' ').Append(p.Name).Append(";\n");
         }
-        """;
-
-    public const string UnlitFragment = FragmentInputs + """
-        uniform sampler2D texture0;
-        uniform vec4 uColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = texture(texture0, fragUv) * fragColor * uColor;
-        }
-        """;
+        return text.Append(shader.FragmentSource).Append('\n').ToString();
+    }
 
     /// <summary>Batch geometry (lines) has no normals: a vertex stage of its own.</summary>
     public const string BatchVertex = """

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fishing;
 using Reelhaven.Engine;
 
 namespace Reelhaven;
@@ -46,7 +47,7 @@ internal static class DemoScene
         Solid("Left Box", MeshFactory.Box(new Vector3(0.8f, 0.8f, 0.8f), new Color(0.15f, 0.3f, 0.85f, 1f)), new Vector3(-2.6f, 0.4f, 1f));
 
         GameObject sea = Solid("Sea", MeshFactory.Plane(600f, 400f, 60, Color.White), new Vector3(0f, 0.05f, 214f));
-        sea.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(ShaderKind.Water, "Sea");
+        sea.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(StylizedWaterShader.Shader, "Sea");
 
         var lineObject = new GameObject("Line");
         LineRenderer line = lineObject.AddComponent<LineRenderer>();

@@ -20,7 +20,7 @@ public sealed class ParticleSystemRenderer : Renderer, IRenderSlot
     /// <summary>The system drawn, or null when the object has none.</summary>
     public ParticleSystem? System => _system is { IsDestroyed: false } ? _system : _system = GetComponent<ParticleSystem>();
 
-    protected override string DefaultShader => ShaderKind.Unlit;
+    protected override Shader DefaultShader => Shader.Unlit;
 
     /// <summary>World box around the live particles, grown by their size.</summary>
     public override Bounds Bounds

@@ -81,7 +81,7 @@ public sealed class LineRenderer : Renderer, IRenderSlot
         }
     }
 
-    protected override string DefaultShader => ShaderKind.Unlit;
+    protected override Shader DefaultShader => Shader.Unlit;
 
     protected internal override void OnEnable() => GameObject.Runtime.Rendering.LineRenderers.Add(this);
 

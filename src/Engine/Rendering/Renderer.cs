@@ -50,7 +50,7 @@ public abstract class Renderer : Behaviour
     public abstract Bounds Bounds { get; }
 
     /// <summary>Shader of the default material made when none is set.</summary>
-    protected virtual string DefaultShader => ShaderKind.Lit;
+    protected virtual Shader DefaultShader => Shader.Lit;
 
     internal override void OnCloned()
     {

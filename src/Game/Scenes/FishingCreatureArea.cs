@@ -18,7 +18,7 @@ public static class FishingCreatureArea
 
     public static CreatureRoster Build()
     {
-        var material = new Material(ShaderKind.Lit, "Creatures");
+        var material = new Material(Shader.Lit, "Creatures");
         GameObject models = CreatureModels.Build(material);
 
         var life = new GameObject(SeaLifeName);

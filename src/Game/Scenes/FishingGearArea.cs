@@ -28,7 +28,7 @@ public static class FishingGearArea
         holder ??= GameObject.FindWithTag(Camera.MainCameraTag)?.Transform;
         if (holder is null) return null;
 
-        var gearMaterial = new Material(ShaderKind.Lit, "Fishing Gear");
+        var gearMaterial = new Material(Shader.Lit, "Fishing Gear");
 
         var rig = new GameObject(RigName);
         rig.Transform.SetParent(holder, false);
@@ -49,7 +49,7 @@ public static class FishingGearArea
 
         var lineObject = new GameObject(LineName);
         LineRenderer lr = lineObject.AddComponent<LineRenderer>();
-        lr.SharedMaterial = new Material(ShaderKind.Unlit, "Fishing Line");
+        lr.SharedMaterial = new Material(Shader.Unlit, "Fishing Line");
         lr.StartWidth = 0.006f;
         lr.EndWidth = 0.004f;
         lr.Color = new Color(0.93f, 0.95f, 0.9f);

@@ -16,7 +16,7 @@ public static class FishingHandsArea
         camera ??= GameObject.FindWithTag(Camera.MainCameraTag)?.Transform;
         if (camera is null) return null;
 
-        GameObject model = HandsModel.Build(camera, new Material(ShaderKind.Lit, "Hands"));
+        GameObject model = HandsModel.Build(camera, new Material(Shader.Lit, "Hands"));
         HandsView view = model.AddComponent<HandsView>();
         model.AddComponent<HandPoser>();
         // Added before the driver: the fists' poses are worked out before the driver reads them in the same frame.

@@ -33,7 +33,7 @@ public static class FishingInteractionArea
     {
         Vector3 spot = OnIsland(OldManSpot);
         Quaternion facing = Rotation.Euler(0f, OldManYaw, 0f);
-        var material = new Material(ShaderKind.Lit, "Old Man");
+        var material = new Material(Shader.Lit, "Old Man");
 
         var bench = new GameObject(BenchName);
         // The seat's front edge lies under his knees; the bench sits a little behind him.

@@ -44,7 +44,7 @@ public static class FishingSeaArea
         var sea = new GameObject(SeaName);
         sea.Transform.Position = Vector3.Zero;
         sea.AddComponent<MeshFilter>();
-        sea.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Water, "Sea");
+        sea.AddComponent<MeshRenderer>().SharedMaterial = new Material(StylizedWaterShader.Shader, "Sea");
         sea.AddComponent<WaterWaves>();
         sea.AddComponent<StylizedWater>();
 
@@ -60,7 +60,7 @@ public static class FishingSeaArea
         var island = new GameObject(IslandName);
         island.Transform.Position = Vector3.Zero;
         island.AddComponent<MeshFilter>();
-        island.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Island");
+        island.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit, "Island");
         island.AddComponent<MeshCollider>();
         island.AddComponent<BeachIsland>();
     }

@@ -39,7 +39,7 @@ public static class FishingShopArea
         var stallObject = new GameObject(StallName);
         stallObject.Transform.SetPositionAndRotation(spot, facing);
         stallObject.AddComponent<MeshFilter>().Mesh = StallModel.Build();
-        stallObject.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Stall");
+        stallObject.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit, "Stall");
         // Solid, so the player walks round it and the crosshair finds it.
         BoxCollider body = stallObject.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 1.3f, 0f);

@@ -14,7 +14,7 @@ public sealed class WindowRenderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    private static GameObject Box(Vector3 position, Color color, string shader, int layer)
+    private static GameObject Box(Vector3 position, Color color, Shader shader, int layer)
     {
         var go = new GameObject("Box") { Layer = layer };
         go.AddComponent<MeshFilter>().Mesh = MeshFactory.Box(Vector3.One, color);
@@ -69,7 +69,7 @@ public sealed class WindowRenderTests : IDisposable
         cam.GameObject.Tag = Camera.MainCameraTag;
         new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(40f, 20f, 0f);
         var right = new Vector3(1.5f, 1f, 0f);
-        Box(right, new Color(0.9f, 0.1f, 0.1f), ShaderKind.Lit, 0);
+        Box(right, new Color(0.9f, 0.1f, 0.1f), Shader.Lit, 0);
 
         var mirrored = new Vector3(-1.5f, 1f, 0f);
         Assert.True(cam.WorldToScreenPoint(right).X > cam.PixelWidth / 2f);
@@ -90,16 +90,84 @@ public sealed class WindowRenderTests : IDisposable
         var right = new Vector3(1.5f, 1f, 0f);
         var left = new Vector3(-1.5f, 1f, 0f);
         var centre = new Vector3(0f, 1f, 0f);
-        Box(right, Color.Red, ShaderKind.Unlit, 0);
+        Box(right, Color.Red, Shader.Unlit, 0);
         // The overlay's box sits behind a world box: it shows only if the overlay draws later over cleared depth.
-        Box(new Vector3(-2.4f, 1f, 3f), Color.Blue, ShaderKind.Unlit, overlayLayer); // on the camera's ray through `left`
-        Box(left, Color.Red, ShaderKind.Unlit, 0);
-        Box(centre, Color.Red, ShaderKind.Unlit, hiddenLayer);
+        Box(new Vector3(-2.4f, 1f, 3f), Color.Blue, Shader.Unlit, overlayLayer); // on the camera's ray through `left`
+        Box(left, Color.Red, Shader.Unlit, 0);
+        Box(centre, Color.Red, Shader.Unlit, hiddenLayer);
 
         Dictionary<Vector3, RlColor> px = Render(rt, world, right, left, centre);
 
         Assert.True(IsRed(px[right]), $"world camera's box missing: {px[right]}");
         Assert.True(IsBlue(px[left]), $"overlay camera's box should cover the world picture: {px[left]}");
         Assert.Equal(new RlColor(0, 0, 0, 255), px[centre]);
+    }
+
+    private static MeshRenderer Solid(Vector3 position, Vector3 size, Material material)
+    {
+        var go = new GameObject("Solid");
+        go.AddComponent<MeshFilter>().Mesh = MeshFactory.Box(size, Color.White);
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        go.Transform.Position = position;
+        return r;
+    }
+
+    [DisplayFact]
+    public void Each_material_draws_with_its_own_shader_and_every_declared_property_and_unread_ones_are_reported()
+    {
+        var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        var warnings = new List<string>();
+        rt.Log.MessageReceived += (line, level) => { if (level == LogLevel.Warning) warnings.Add(line); };
+        Camera cam = MakeCamera(0f, CameraClearFlags.SolidColor, LayerMask.Everything);
+        var shader = new Shader("Masked", "void main() { finalColor = vec4(texture(_Mask, fragUv).rgb * texture(_Detail, fragUv).rgb * _Tint.rgb * _Level, 1.0); }",
+            [ShaderProperty.Colour("_Tint", Color.White), ShaderProperty.Float("_Level", 1f), ShaderProperty.Texture("_Mask"), ShaderProperty.Texture("_Detail"), ShaderProperty.Float("_Unused", 0f)]);
+        var blue = new Material(shader);
+        blue.SetTexture("_Mask", new Texture2D(1, 1, [new Color(0f, 0f, 1f)]));
+        blue.SetTexture("_Detail", new Texture2D(1, 1, [new Color(1f, 1f, 0.5f)]));
+        var halfRed = new Material(shader);
+        halfRed.SetColor("_Tint", Color.Red);
+        halfRed.SetFloat("_Level", 0.5f);
+        var left = new Vector3(-1.5f, 1f, 0f);
+        var right = new Vector3(1.5f, 1f, 0f);
+        // Alternating materials of one shader: each draw must carry its own values.
+        Solid(left, Vector3.One, blue);
+        Solid(right, Vector3.One, halfRed);
+        Solid(new Vector3(-1.5f, 3f, 0f), Vector3.One, blue);
+        Solid(new Vector3(1.5f, 3f, 0f), Vector3.One, halfRed);
+
+        Dictionary<Vector3, RlColor> px = Render(rt, cam, left, right);
+
+        Assert.True(px[left] is { R: < 10, G: < 10, B: > 115 and < 140 }, $"expected the mask's blue halved by the detail: {px[left]}");
+        Assert.True(px[right] is { R: > 115 and < 140, G: < 10, B: < 10 }, $"expected red at half level: {px[right]}");
+        Assert.Equal(["Shader 'Masked' declares '_Unused' but never reads it."], warnings);
+    }
+
+    [DisplayFact]
+    public void A_camera_asking_for_depth_lets_transparent_shaders_measure_the_scene_behind_them()
+    {
+        // Red grows with the distance from the transparent pane to the opaque scene behind it, over 8 m.
+        var pane = new Shader("Depth Probe", "void main() { finalColor = vec4(clamp((sceneDepth() - fragmentDepth()) / 8.0, 0.0, 1.0), _Tint.g, 0.0, 1.0); }",
+            [ShaderProperty.Colour("_Tint", Color.Green)], RenderQueue.Transparent);
+        var left = new Vector3(-1.5f, 1f, 0f);
+        var right = new Vector3(1.5f, 1f, 0f);
+        RlColor[] Shot(DepthTextureMode mode)
+        {
+            var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+            Camera cam = MakeCamera(0f, CameraClearFlags.SolidColor, LayerMask.Everything);
+            cam.DepthTextureMode = mode;
+            Solid(new Vector3(0f, 1f, 0f), new Vector3(6f, 3f, 0.01f), new Material(pane));
+            // On the camera's ray through `right`, its front face 2.5 m behind the pane.
+            Solid(new Vector3(2.4f, 1f, 3f), Vector3.One, new Material(Shader.Unlit));
+            Dictionary<Vector3, RlColor> px = Render(rt, cam, left, right);
+            return [px[left], px[right]];
+        }
+
+        RlColor[] with = Shot(DepthTextureMode.Depth);
+        RlColor[] without = Shot(DepthTextureMode.None);
+
+        Assert.True(with[1] is { R: > 65 and < 95, G: 255 }, $"expected 2.5 m of depth behind the pane: {with[1]}");
+        Assert.True(with[0] is { R: 255, G: 255 }, $"nothing behind: the far clip: {with[0]}");
+        Assert.True(without[0].R == 255 && without[1].R == 255, $"no depth texture reads as the far clip: {without[0]} {without[1]}");
     }
 }

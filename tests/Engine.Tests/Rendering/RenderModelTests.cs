@@ -80,25 +80,41 @@ public class RenderModelTests
         Assert.True(MathF.Abs(Vector3.Distance(ray.Origin, cam.Transform.Position) - cam.NearClip) < 1e-4f);
     }
 
+    private static Shader TestShader() => new("Test", "void main() { finalColor = _Tint * _Level * texture(_Mask, fragUv); }",
+        [ShaderProperty.Colour("_Tint", Color.Red), ShaderProperty.Float("_Level", 0.45f), ShaderProperty.Texture("_Mask")]);
+
+    [Fact]
+    public void Material_starts_at_its_shaders_defaults_and_keeps_undeclared_values_apart()
+    {
+        var m = new Material(TestShader());
+        Assert.Equal((true, Color.Red, 0.45f, (Texture2D?)null), (m.HasProperty("_Level"), m.GetColor("_Tint"), m.GetFloat("_Level"), m.GetTexture("_Mask")));
+        Assert.Equal((false, Color.Clear, 0f), (m.HasProperty("_Nope"), m.GetColor("_Nope"), m.GetFloat("_Nope")));
+
+        var mask = new Texture2D(2, 2);
+        m.SetTexture("_Mask", mask);
+        m.SetFloat("_Extra", 2f);
+        Assert.Equal((mask, true, 2f, 2), (m.GetTexture("_Mask"), m.HasProperty("_Extra"), m.GetFloat("_Extra"), m.Version));
+        // A copy carries every value, declared or not, and then goes its own way.
+        var copy = new Material(m);
+        copy.SetColor("_Tint", Color.Blue);
+        Assert.Equal((mask, 2f, Color.Red), (copy.GetTexture("_Mask"), copy.GetFloat("_Extra"), m.GetColor("_Tint")));
+        Assert.Throws<ArgumentException>(() => new Shader("Twice", "", [ShaderProperty.Float("_A", 0f), ShaderProperty.Float("_A", 1f)]));
+    }
+
     [Fact]
     public void Renderer_material_is_copied_once_and_shared_material_is_left_alone()
     {
         using var t = new TestHost();
-        var shared = new Material(ShaderKind.Water);
-        Assert.True(shared.HasProperty("_ShallowColor"));
-        Assert.Equal(0.45f, shared.GetFloat("_FogInfluence"));
-        Assert.False(shared.HasProperty("_Nope"));
-        Assert.Equal(Color.Clear, shared.GetColor("_Nope"));
-
+        var shared = new Material(TestShader());
         var go = new GameObject("sea");
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.SharedMaterial = shared;
         Material own = r.Material;
-        own.SetColor("_ShallowColor", Color.Red);
+        own.SetColor("_Tint", Color.Blue);
         Assert.Same(own, r.Material);
         Assert.Same(own, r.SharedMaterial);
-        Assert.NotEqual(Color.Red, shared.GetColor("_ShallowColor"));
-        Assert.Throws<ArgumentException>(() => new Material("Standard"));
+        Assert.Equal(Color.Red, shared.GetColor("_Tint"));
+        Assert.Same(Shader.Lit, new GameObject("plain").AddComponent<MeshRenderer>().Material.Shader);
     }
 
     [Theory]

@@ -23,7 +23,7 @@ internal sealed class HandsRig : HeadlessScene
             var eye = new GameObject("Main Camera") { Tag = Reelhaven.Engine.Camera.MainCameraTag };
             eye.AddComponent<Camera>();
             Camera = eye.Transform;
-            Model = withBones ? HandsModel.Build(Camera, new Material(ShaderKind.Lit, "Hands")) : new GameObject("Hands");
+            Model = withBones ? HandsModel.Build(Camera, new Material(Shader.Lit, "Hands")) : new GameObject("Hands");
             View = Model.AddComponent<HandsView>();
             View.breathAmount = 0f;
             View.driftAmount = 0f;

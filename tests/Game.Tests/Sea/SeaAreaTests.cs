@@ -32,7 +32,7 @@ public sealed class SeaAreaTests : IDisposable
         _host.Step();
         WaterWaves sea = GameObject.Find(FishingSeaArea.SeaName)!.GetComponent<WaterWaves>()!;
         MeshRenderer seaRenderer = sea.GetComponent<MeshRenderer>()!;
-        Assert.Equal(ShaderKind.Water, seaRenderer.SharedMaterial!.ShaderName);
+        Assert.Same(StylizedWaterShader.Shader, seaRenderer.SharedMaterial!.Shader);
         Assert.Same(sea.Mesh, seaRenderer.Mesh);
         Assert.True(sea.Mesh!.IsDynamic);
 

@@ -35,7 +35,7 @@ public sealed class StylizedWaterTests : IDisposable
     [Fact]
     public void AtCreationEveryFieldReachesItsParameterOnTheSeasOwnMaterial()
     {
-        var shared = new Material(ShaderKind.Water, "Sea");
+        var shared = new Material(StylizedWaterShader.Shader, "Sea");
         StylizedWater look = Sea(shared, w =>
         {
             w.shallowColor = new Color(0.1f, 0.2f, 0.3f, 0.9f);
@@ -57,12 +57,16 @@ public sealed class StylizedWaterTests : IDisposable
                 m.GetFloat("_SparkleStrength"), m.GetFloat("_FresnelStrength"), m.GetFloat("_FogInfluence")));
         // The shared material keeps the shader's defaults.
         Assert.Equal(5.5f, shared.GetFloat("_DepthRange"));
+        // Every parameter is one the sea's shader declares, so the renderer uploads it.
+        string[] fed = ["_ShallowColor", "_DeepColor", "_FoamColor", "_DepthRange", "_FoamAmount", "_ShoreWidth", "_CrestStart", "_SparkleStrength", "_FresnelStrength", "_FogInfluence"];
+        Assert.All(fed, name => Assert.True(StylizedWaterShader.Shader.IndexOf(name) >= 0, name));
+        Assert.Equal(RenderQueue.Transparent, StylizedWaterShader.Shader.Queue);
     }
 
     [Fact]
     public void LaterChangesReachTheMaterialOnlyThroughApplyAndUnchangedValuesAreNotWrittenAgain()
     {
-        StylizedWater look = Sea(new Material(ShaderKind.Water, "Sea"));
+        StylizedWater look = Sea(new Material(StylizedWaterShader.Shader, "Sea"));
         Material m = look.Material!;
         int version = m.Version;
         look.Apply();
@@ -82,7 +86,7 @@ public sealed class StylizedWaterTests : IDisposable
     [Fact]
     public void AMaterialWithoutAShallowColourReceivesNothing()
     {
-        StylizedWater look = Sea(new Material(ShaderKind.Lit, "Rock"), w => w.depthRange = 2f);
+        StylizedWater look = Sea(new Material(Shader.Lit, "Rock"), w => w.depthRange = 2f);
         Material m = look.Material!;
         look.Apply();
 
@@ -95,7 +99,7 @@ public sealed class StylizedWaterTests : IDisposable
     [InlineData(false, DepthTextureMode.DepthNormals)]
     public void TheMainCameraIsAskedForADepthTextureKeepingItsOtherModes(bool request, DepthTextureMode expected)
     {
-        Sea(new Material(ShaderKind.Water, "Sea"), w => w.requestDepthTexture = request);
+        Sea(new Material(StylizedWaterShader.Shader, "Sea"), w => w.requestDepthTexture = request);
         _host.Step();
         Assert.Equal(expected, _camera.DepthTextureMode);
 

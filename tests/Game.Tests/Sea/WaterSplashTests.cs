@@ -86,7 +86,7 @@ public sealed class WaterSplashTests : IDisposable
         Assert.NotSame(first, WaterSplash.Shared);
         Assert.Equal(32, WaterSplash.Shared!.System!.ParticleCount);
         ParticleSystemRenderer r = WaterSplash.Shared.GetComponent<ParticleSystemRenderer>()!;
-        Assert.Equal((ParticleRenderMode.Mesh, WaterSplash.DropletMeshName, ShaderKind.Unlit), (r.RenderMode, r.Mesh!.Name, r.SharedMaterial!.ShaderName));
+        Assert.Equal((ParticleRenderMode.Mesh, WaterSplash.DropletMeshName, Shader.Unlit), (r.RenderMode, r.Mesh!.Name, r.SharedMaterial!.Shader));
     }
 
     [Fact]

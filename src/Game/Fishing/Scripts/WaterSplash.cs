@@ -117,7 +117,7 @@ public sealed class WaterSplash : Behaviour
         ParticleSystemRenderer renderer = GetComponent<ParticleSystemRenderer>() ?? GameObject.AddComponent<ParticleSystemRenderer>();
         renderer.RenderMode = ParticleRenderMode.Mesh;
         renderer.Mesh = DropletMesh();
-        renderer.SharedMaterial = new Material(ShaderKind.Unlit, "Splash") { MainColor = Color.White };
+        renderer.SharedMaterial = new Material(Shader.Unlit, "Splash") { MainColor = Color.White };
         renderer.CastShadows = false;
     }
 

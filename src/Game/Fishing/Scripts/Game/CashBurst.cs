@@ -72,7 +72,7 @@ public sealed class CashBurst : Behaviour
         ParticleSystemRenderer r = GetComponent<ParticleSystemRenderer>() ?? GameObject.AddComponent<ParticleSystemRenderer>();
         r.RenderMode = ParticleRenderMode.Mesh;
         r.Mesh = BanknoteMesh();
-        r.SharedMaterial = new Material(ShaderKind.Unlit, "Banknote") { MainColor = Color.White };
+        r.SharedMaterial = new Material(Shader.Unlit, "Banknote") { MainColor = Color.White };
         r.CastShadows = false;
     }
 

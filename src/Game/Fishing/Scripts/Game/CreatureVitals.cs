@@ -126,7 +126,7 @@ public sealed class CreatureVitals : Behaviour
         go.AddComponent<MeshFilter>().Mesh = UnitQuad;
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.CastShadows = false;
-        r.SharedMaterial = new Material(ShaderKind.Unlit, name) { MainColor = color };
+        r.SharedMaterial = new Material(Shader.Unlit, name) { MainColor = color };
         return r;
     }
 
@@ -189,7 +189,7 @@ public sealed class CreatureVitals : Behaviour
         gradient.SetKeys([(0f, new Color(0.6f, 0.05f, 0.05f)), (1f, new Color(0.35f, 0.02f, 0.03f))], [(0f, 0.95f), (1f, 0f)]);
         ps.ColorOverLifetime = gradient;
         ParticleSystemRenderer r = go.GetComponent<ParticleSystemRenderer>()!;
-        r.SharedMaterial = new Material(ShaderKind.Unlit, "Blood") { MainColor = Color.White };
+        r.SharedMaterial = new Material(Shader.Unlit, "Blood") { MainColor = Color.White };
         r.CastShadows = false;
         BloodInWater inWater = go.AddComponent<BloodInWater>();
         inWater.system = ps;
