@@ -93,6 +93,79 @@ public sealed class HudTests
         Assert.Equal("", hud.bannerText.Value);
     }
 
+    [Fact]
+    public void A_fishing_banner_shows_for_three_seconds_and_is_taken_from_the_line()
+    {
+        using var scene = new InteractionScene();
+        FishingController fishing = new GameObject("Fishing").AddComponent<FishingController>();
+        HudView hud = BuildHud(scene);
+        scene.Step();
+
+        fishing.BeginBite("Tuna", "Tuna on the line!");
+        scene.Step();
+        Assert.Equal("Tuna on the line!", hud.bannerText!.Value);
+        Assert.Equal("", fishing.Banner);
+        scene.StepSeconds(2.9f);
+        Assert.Equal("Tuna on the line!", hud.bannerText.Value);
+        scene.StepSeconds(0.15f);
+        Assert.Equal("", hud.bannerText.Value);
+    }
+
+    [Fact]
+    public void The_cast_meter_shows_once_the_charge_passes_a_thousandth_and_fills_with_it()
+    {
+        using var scene = new InteractionScene();
+        FishingController fishing = new GameObject("Fishing").AddComponent<FishingController>();
+        // A thousandth of a charge every six frames.
+        fishing.chargeTime = 100f;
+        HudView hud = BuildHud(scene);
+        scene.Step();
+        scene.Input.SetCast(true);
+
+        var shownAt = new List<(float Charge, bool Shown)>();
+        for (int i = 0; i < 12; i++)
+        {
+            scene.Step();
+            shownAt.Add((hud.fishing!.Charge, hud.castMeter!.ActiveSelf));
+        }
+        Assert.Equal(FishingController.State.Charging, fishing.Current);
+        // The meter follows the charge the HUD read, a frame behind at most.
+        Assert.All(shownAt, r => { if (r.Charge < 0.0008f) Assert.False(r.Shown, $"shown at {r.Charge}"); });
+        Assert.All(shownAt, r => { if (r.Charge > 0.0012f) Assert.True(r.Shown, $"hidden at {r.Charge}"); });
+        Assert.Equal(fishing.Charge, hud.castFill!.FillAmount, 3);
+
+        scene.Input.SetCast(false);
+        scene.Step(2);
+        Assert.False(hud.castMeter!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Low_health_pulses_the_edges_deeper_the_lower_it_is()
+    {
+        using var scene = new InteractionScene();
+        DamageView view = new GameObject("Damage").AddComponent<DamageView>();
+        scene.Step();
+        scene.Stats.Damage(100f - 17.5f, true);
+        scene.StepSeconds(1f);
+        Assert.Equal(0f, view.Flash);
+
+        // Half way down the critical band: half the critical alpha, swinging between 30% and 100% of it.
+        float low = 1f, high = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Step();
+            float expected = 0.5f * 0.34f * (0.65f + 0.35f * MathF.Sin(2f * MathF.PI * 1.3f * Time.Elapsed));
+            Assert.Equal(expected, view.Alpha, 4);
+            (low, high) = (MathF.Min(low, view.Alpha), MathF.Max(high, view.Alpha));
+        }
+        Assert.InRange(low, 0.051f, 0.053f);
+        Assert.InRange(high, 0.168f, 0.1701f);
+
+        scene.Stats.Heal(30f);
+        scene.Step();
+        Assert.Equal(0f, view.Alpha);
+    }
+
     [Theory]
     [InlineData(20f, 0.75f)]
     [InlineData(10f, 0.375f)]

@@ -127,6 +127,28 @@ public sealed class OldManTests
     }
 
     [Fact]
+    public void The_bubble_fades_out_over_the_last_half_second_of_its_time()
+    {
+        using var scene = new InteractionScene();
+        OldManNpc man = scene.AddOldMan();
+        man.Say("\"Hello.\"");
+        float saidAt = Time.Elapsed;
+        WorldSpeech speech = man.GetComponent<WorldSpeech>()!;
+        float seconds = speech.seconds;
+        CanvasGroup group = speech.Bubble!.GetComponentInChildren<CanvasGroup>(true)!;
+
+        scene.StepSeconds(seconds - 0.6f);
+        Assert.Equal(1f, group.Alpha);
+        while (Time.Elapsed < saidAt + seconds - 0.1f)
+        {
+            scene.Step();
+            float left = saidAt + seconds - Time.Elapsed;
+            Assert.Equal(Mathx.Clamp01(2f * left), group.Alpha, 3);
+        }
+        Assert.InRange(group.Alpha, 0.1f, 0.25f);
+    }
+
+    [Fact]
     public void The_head_turns_towards_a_near_camera_and_settles_back_without_drifting()
     {
         using var scene = new InteractionScene();
