@@ -165,6 +165,7 @@ public sealed class CreatureLifeTests
             return (new GameObject("Player").AddComponent<PlayerStats>(), m);
         });
         scene.Step();
+        var sounds = new Audio.SoundLog();
         Assert.Equal(100f, stats.Health);
         Creature c = Spawn(SpeciesDef.FromSize("Shark", null, 2f, true), new Vector3(0.5f, 0f, 0f), stats.Transform, stats);
         c.Release();
@@ -177,8 +178,12 @@ public sealed class CreatureLifeTests
             scene.Step();
             if (stats.Health < last - 0.001f) healthAtBites.Add(stats.Health);
             last = stats.Health;
+            Assert.Equal(stats.IsDead ? 1 : 0, sounds.Count(GameAudio.Sfx.KilledByCreature));
         }
         Assert.True(stats.IsDead);
+        // It goes on biting the dead player, without a sound.
+        scene.StepSeconds(5f);
+        Assert.Equal([(GameAudio.Sfx.KilledByCreature, 1f, 1f)], sounds.Of(GameAudio.Sfx.KilledByCreature));
         Assert.Equal(8, healthAtBites.Count);
         Assert.Equal(100f - 13.333f, healthAtBites[0], 2);
         Assert.Equal(100f - 7 * 13.333f, healthAtBites[6], 2);
@@ -207,6 +212,35 @@ public sealed class CreatureLifeTests
         c.player = null;
         scene.Step();
         Assert.Equal(State.Escaping, c.state);
+    }
+
+    [Fact]
+    public void SteppingOutOfReachAndBackGetsBittenAtOnce()
+    {
+        using var scene = new CreatureScene(0.05f);
+        PlayerStats stats = scene.Build(() => new GameObject("Player").AddComponent<PlayerStats>());
+        scene.Step();
+        SpeciesDef shark = SpeciesDef.FromSize("Shark", null, 1f, true);
+        Creature c = Spawn(shark, new Vector3(0f, 0f, -0.5f), stats.Transform, stats);
+        c.Release();
+        scene.Step();
+        float bitten = 100f - shark.attackDamage;
+        Assert.Equal(bitten, stats.Health, 3);
+
+        // Half way to the next bite the player steps out of reach for a frame, then back.
+        scene.StepSeconds(0.7f);
+        Assert.Equal(bitten, stats.Health, 3);
+        stats.Transform.Position = new Vector3(0f, 0f, 20f);
+        scene.Step();
+        stats.Transform.Position = Vector3.Zero;
+        scene.Step();
+        Assert.Equal(bitten - shark.attackDamage, stats.Health, 3);
+
+        // Staying in reach, the next bite waits the whole interval.
+        scene.StepSeconds(shark.attackInterval - 0.1f);
+        Assert.Equal(bitten - shark.attackDamage, stats.Health, 3);
+        scene.StepSeconds(0.15f);
+        Assert.Equal(bitten - 2f * shark.attackDamage, stats.Health, 3);
     }
 
     [Fact]
@@ -327,6 +361,66 @@ public sealed class CreatureLifeTests
         using var scene = new CreatureScene();
         Color c = Spawn(null, Vector3.Zero).GetComponent<CreatureVitals>()!.FillColor(f);
         Assert.Equal((r, g, b), (c.R, c.G, c.B), new TupleNear());
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f / 0.35f * 18f)]
+    [InlineData(0.45f, 18f)]
+    [InlineData(0.7f, 18f)]
+    [InlineData(-0.2f, 0f)]
+    public void TheCorpsesLiftGrowsWithItsDepthUpToFullStrength(float depth, float lift)
+    {
+        using var scene = new CreatureScene(1f / 50f);
+        scene.Runtime.Time.FixedDelta = 1f / 50f;
+        Rigidbody body = scene.Build(() =>
+        {
+            new GameObject("Sea").AddComponent<WaterWaves>().waves = [];
+            var go = new GameObject("Corpse");
+            go.Transform.Position = new Vector3(0f, -depth, 0f);
+            go.AddComponent<SphereCollider>().Radius = 0.05f;
+            Rigidbody rb = go.AddComponent<Rigidbody>();
+            (rb.Mass, rb.Drag, rb.UseGravity) = (3f, 0f, false);
+            go.AddComponent<CorpseBuoyancy>().waterDrag = 0f;
+            return rb;
+        });
+
+        scene.Step(2);
+        float before = body.Velocity.Y;
+        scene.Step();
+
+        // One physics step of the upward force per unit of mass.
+        Assert.Equal(lift / 50f, body.Velocity.Y - before, 2);
+    }
+
+    [Fact]
+    public void BloodUnderTheWavesSlowsFadesSoonerAndSpreads()
+    {
+        using var scene = new CreatureScene(1f / 60f);
+        ParticleSystem blood = scene.Build(() =>
+        {
+            WaterWaves sea = new GameObject("Sea").AddComponent<WaterWaves>();
+            sea.waves = [];
+            var go = new GameObject("Blood");
+            ParticleSystem ps = go.AddComponent<ParticleSystem>();
+            (ps.SimulationSpace, ps.GravityModifier, ps.EmissionEnabled, ps.PlayOnAwake) = (ParticleSimulationSpace.World, 0f, false, false);
+            BloodInWater water = go.AddComponent<BloodInWater>();
+            (water.system, water.water) = (ps, sea);
+            return ps;
+        });
+        scene.Step();
+        blood.Emit(new EmitParams { Position = new Vector3(0f, -1f, 0f), Velocity = new Vector3(1f, 0f, 0f), StartLifetime = 5f, StartSize = 0.1f }, 1);
+        blood.Emit(new EmitParams { Position = new Vector3(0f, 1f, 0f), Velocity = new Vector3(1f, 0f, 0f), StartLifetime = 5f, StartSize = 0.1f }, 1);
+
+        scene.Step();
+
+        Particle under = blood.Particles[0].Position.Y < 0f ? blood.Particles[0] : blood.Particles[1];
+        Particle above = blood.Particles[0].Position.Y < 0f ? blood.Particles[1] : blood.Particles[0];
+        Assert.Equal(1f - 4f / 60f, under.Velocity.X, 4);
+        Assert.InRange(under.RemainingLifetime, 0.85f, 0.9f);
+        Assert.Equal(0.1f * (1f + 1f / 60f), under.StartSize, 4);
+        Assert.Equal(1f, above.Velocity.X, 4);
+        Assert.InRange(above.RemainingLifetime, 4.9f, 5f);
+        Assert.Equal(0.1f, above.StartSize, 4);
     }
 
     [Fact]
