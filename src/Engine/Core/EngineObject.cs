@@ -18,14 +18,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (!obj.IsAlive()) return;
-        Runtime.Current.Objects.RequestDestroy(obj!, delay);
+        Runtime.Current.Objects.RequestDestroy(obj, delay);
     }
 
     /// <summary>Destroys now: disable and destroy calls run inside this call.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (!obj.IsAlive()) return;
-        Runtime.Current.Objects.DestroyNow(obj!);
+        Runtime.Current.Objects.DestroyNow(obj);
     }
 
     /// <summary>Keeps a root object (and everything under it) across scene loads.</summary>
@@ -33,7 +33,7 @@ public abstract class EngineObject
     {
         GameObject? go = obj switch { GameObject g => g, Component c => c.GameObject, _ => null };
         if (!go.IsAlive()) return;
-        Runtime.Current.Scenes.MakePersistent(go!);
+        Runtime.Current.Scenes.MakePersistent(go);
     }
 
     /// <summary>Clones a template object with all its children and components; creation calls run in execution order.</summary>

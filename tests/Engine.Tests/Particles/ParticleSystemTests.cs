@@ -283,7 +283,7 @@ public sealed class ParticleSystemTests : IDisposable
         ParticleSystemRenderer? r = ps.GetComponent<ParticleSystemRenderer>();
 
         Assert.NotNull(r);
-        Assert.Same(ps, r!.System);
+        Assert.Same(ps, r.System);
         Assert.Contains(r, _t.Runtime.Particles.Items);
         r.Enabled = false;
         Assert.DoesNotContain(r, _t.Runtime.Particles.Items);

@@ -36,7 +36,7 @@ public sealed class LayoutGroupTests
     public void A_column_stacks_active_children_from_the_top_with_padding_and_spacing()
     {
         (UiFixture ui, RectTransform box, _) = Box(LayoutDirection.Vertical);
-        using var _ui = ui;
+        using var scope = ui;
         RectTransform a = Child(box, "a", new Vector2(100f, 50f));
         RectTransform hidden = Child(box, "hidden", new Vector2(100f, 500f));
         RectTransform b = Child(box, "b", new Vector2(60f, 20f), pivot: Vector2.Zero);
@@ -54,7 +54,7 @@ public sealed class LayoutGroupTests
     public void A_row_runs_left_to_right_and_stretches_across_when_asked()
     {
         (UiFixture ui, RectTransform box, LayoutGroup group) = Box(LayoutDirection.Horizontal);
-        using var _ui = ui;
+        using var scope = ui;
         group.StretchChildren = true;
         RectTransform a = Child(box, "a", new Vector2(100f, 50f));
         RectTransform b = Child(box, "b", new Vector2(40f, 50f));
@@ -73,7 +73,7 @@ public sealed class LayoutGroupTests
     public void The_block_of_children_sits_in_the_free_space_by_alignment(TextAnchor alignment, float left, float top)
     {
         (UiFixture ui, RectTransform box, LayoutGroup group) = Box(LayoutDirection.Vertical);
-        using var _ui = ui;
+        using var scope = ui;
         group.ChildAlignment = alignment;
         RectTransform a = Child(box, "a", new Vector2(120f, 40f));
         Child(box, "b", new Vector2(120f, 45f));
@@ -92,7 +92,7 @@ public sealed class LayoutGroupTests
     public void A_grid_fills_rows_of_cells_from_the_top_left(int columns, int expectedColumns)
     {
         (UiFixture ui, RectTransform box, LayoutGroup group) = Box(LayoutDirection.Grid);
-        using var _ui = ui;
+        using var scope = ui;
         group.CellSize = new Vector2(80f, 60f);
         group.Columns = columns;
         var cells = new List<RectTransform>();
@@ -136,7 +136,7 @@ public sealed class LayoutGroupTests
     public void A_disabled_group_leaves_children_where_they_are()
     {
         (UiFixture ui, RectTransform box, LayoutGroup group) = Box(LayoutDirection.Vertical);
-        using var _ui = ui;
+        using var scope = ui;
         group.Enabled = false;
         RectTransform a = Child(box, "a", new Vector2(100f, 50f));
 

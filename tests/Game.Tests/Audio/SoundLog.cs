@@ -8,7 +8,7 @@ internal sealed class SoundLog
 {
     public SoundLog()
     {
-        Audio = GameAudio.I.IsAlive() ? GameAudio.I! : new GameObject("Audio").AddComponent<GameAudio>();
+        Audio = GameAudio.I.IsAlive() ? GameAudio.I : new GameObject("Audio").AddComponent<GameAudio>();
         Audio.OneShotAsked += (sfx, volume, pitch) => Asked.Add((sfx, volume, pitch));
     }
 

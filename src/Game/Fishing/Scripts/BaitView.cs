@@ -38,14 +38,14 @@ public sealed class BaitView : Behaviour
 
     protected override void LateUpdate()
     {
-        int bait = (int)(stats.IsAlive() ? stats!.bait : BaitType.Worm);
+        int bait = (int)(stats.IsAlive() ? stats.bait : BaitType.Worm);
         if (bait == _showing) return;
         _showing = bait;
         bool worm = bait == (int)BaitType.Worm;
-        if (_worm.IsAlive()) _worm!.SetActive(worm);
-        if (_hotDog.IsAlive()) _hotDog!.SetActive(!worm);
+        if (_worm.IsAlive()) _worm.SetActive(worm);
+        if (_hotDog.IsAlive()) _hotDog.SetActive(!worm);
         GameObject? clone = worm ? _worm : _hotDog;
-        if (fallbackBobber.IsAlive()) fallbackBobber!.GameObject.SetActive(!clone.IsAlive());
+        if (fallbackBobber.IsAlive()) fallbackBobber.GameObject.SetActive(!clone.IsAlive());
     }
 
     private Transform? RootNamed(string[] names)
@@ -64,7 +64,7 @@ public sealed class BaitView : Behaviour
     private GameObject? MakeClone(Transform? source, string name)
     {
         if (!source.IsAlive()) return null;
-        GameObject clone = Instantiate(source!.GameObject, Transform);
+        GameObject clone = Instantiate(source.GameObject, Transform);
         clone.Name = name;
         foreach (Collider c in clone.GetComponentsInChildren<Collider>(true)) DestroyImmediate(c);
         foreach (Rigidbody r in clone.GetComponentsInChildren<Rigidbody>(true)) DestroyImmediate(r);

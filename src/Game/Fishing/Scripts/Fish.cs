@@ -111,7 +111,7 @@ public sealed class Fish : Behaviour
                 }
                 float t = Time.Elapsed;
                 var wobble = new Vector3(0.45f * MathF.Sin(4.1f * t), 0.135f * MathF.Sin(2.7f * t), 0.45f * MathF.Cos(3.3f * t));
-                SwimToward(_hook!.Position + wobble, 1.1f * approachSpeed, dt);
+                SwimToward(_hook.Position + wobble, 1.1f * approachSpeed, dt);
                 break;
             case State.Approach:
                 if (!_hook.IsAlive())
@@ -119,7 +119,7 @@ public sealed class Fish : Behaviour
                     Current = State.Wander;
                     break;
                 }
-                SwimToward(_hook!.Position, approachSpeed, dt);
+                SwimToward(_hook.Position, approachSpeed, dt);
                 break;
             case State.Wander:
                 _repathTimer -= dt;
@@ -127,7 +127,7 @@ public sealed class Fish : Behaviour
                 SwimToward(_target, swimSpeed, dt);
                 break;
         }
-        if (_tail.IsAlive()) _tail!.LocalRotation = Rotation.Euler(0f, MathF.Sin(_tailPhase) * 26f, 0f);
+        if (_tail.IsAlive()) _tail.LocalRotation = Rotation.Euler(0f, MathF.Sin(_tailPhase) * 26f, 0f);
     }
 
     private void PickWanderPoint()
@@ -153,5 +153,5 @@ public sealed class Fish : Behaviour
         Transform.Position = next;
     }
 
-    private float SurfaceAt(Vector3 p) => Water.IsAlive() ? Water!.SampleHeight(p) : 0f;
+    private float SurfaceAt(Vector3 p) => Water.IsAlive() ? Water.SampleHeight(p) : 0f;
 }

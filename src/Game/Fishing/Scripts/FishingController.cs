@@ -87,7 +87,7 @@ public sealed class FishingController : Behaviour
     public State Current { get; private set; } = State.Idle;
 
     /// <summary>A landed creature hangs from the hook.</summary>
-    public bool HasCreatureOnLine => Current == State.Caught && _onLine.IsAlive() && _onLine!.state == Creature.State.Hooked;
+    public bool HasCreatureOnLine => Current == State.Caught && _onLine.IsAlive() && _onLine.state == Creature.State.Hooked;
 
     /// <summary>The creature hanging from the hook, or null.</summary>
     public Creature? CreatureOnLine => HasCreatureOnLine ? _onLine : null;
@@ -123,7 +123,7 @@ public sealed class FishingController : Behaviour
     public void ClearBanner() => _banner = "";
 
     /// <summary>The line's tension, 0 without a line.</summary>
-    public float Tension => line.IsAlive() ? line!.Tension : 0f;
+    public float Tension => line.IsAlive() ? line.Tension : 0f;
 
     /// <summary>The reel turned this frame (taking line in).</summary>
     public bool ReelTurning => _reelTurning;
@@ -143,7 +143,7 @@ public sealed class FishingController : Behaviour
                 // A swimmer cannot cast, so the line does not offer it.
                 case State.Idle: return CanCast ? p[0] : "";
                 case State.Charging: return p[1];
-                case State.Waiting when hook.IsAlive() && !hook!.InWater: return p[2];
+                case State.Waiting when hook.IsAlive() && !hook.InWater: return p[2];
                 case State.Waiting: return p[3];
                 case State.Bite: return p[4];
                 case State.Reeling: return p[5];
@@ -174,21 +174,21 @@ public sealed class FishingController : Behaviour
         if (!aimSource.IsAlive())
         {
             Camera? cam = Camera.Main;
-            if (cam.IsAlive()) aimSource = cam!.Transform;
+            if (cam.IsAlive()) aimSource = cam.Transform;
         }
         if (!water.IsAlive()) water = FindFirstObjectOfType<WaterWaves>();
         foreach (Fish f in Fish.All) f.Water = water;
-        Transform? tip = rod.IsAlive() ? rod!.Tip : null;
+        Transform? tip = rod.IsAlive() ? rod.Tip : null;
         if (hook.IsAlive())
         {
-            hook!.Water = water;
+            hook.Water = water;
             hook.AttachTo(tip);
         }
         _lineOut = idleLineLength;
         if (line.IsAlive())
         {
-            line!.from = tip;
-            line.to = hook.IsAlive() ? hook!.Transform : null;
+            line.from = tip;
+            line.to = hook.IsAlive() ? hook.Transform : null;
             line.restLength = idleLineLength;
             line.ResetRope();
         }
@@ -222,11 +222,11 @@ public sealed class FishingController : Behaviour
     private static bool ReleasePressed => In?.ReleasePressed ?? false;
 
     // Without a known locomotion the player may always cast.
-    private bool CanCast => !locomotion.IsAlive() || !locomotion!.IsSwimming;
+    private bool CanCast => !locomotion.IsAlive() || !locomotion.IsSwimming;
 
-    private Vector3 TipPosition => rod.IsAlive() && rod!.Tip.IsAlive() ? rod.Tip!.Position : Transform.Position;
+    private Vector3 TipPosition => rod.IsAlive() && rod.Tip.IsAlive() ? rod.Tip.Position : Transform.Position;
 
-    private float HookDistance => hook.IsAlive() ? Vector3.Distance(TipPosition, hook!.Transform.Position) : 0f;
+    private float HookDistance => hook.IsAlive() ? Vector3.Distance(TipPosition, hook.Transform.Position) : 0f;
 
     private void TickIdle()
     {
@@ -257,7 +257,7 @@ public sealed class FishingController : Behaviour
     private void TickCasting()
     {
         if (!hook.IsAlive()) return;
-        FishingHook.State s = hook!.Current;
+        FishingHook.State s = hook.Current;
         if (s is not (FishingHook.State.Submerged or FishingHook.State.Grounded)) return;
         _lineOut = HookDistance + (s == FishingHook.State.Submerged ? sinkAllowance : 0.2f);
         _biteTimer = Rand.Range(minBiteDelay, maxBiteDelay);
@@ -280,7 +280,7 @@ public sealed class FishingController : Behaviour
         if (_target is null)
         {
             // A grounded hook never gets a bite: the timer runs only while the bait is in the water.
-            if (!hook!.InWater) return;
+            if (!hook.InWater) return;
             _biteTimer -= dt;
             if (_biteTimer > 0f) return;
             ArrangeBite();
@@ -291,7 +291,7 @@ public sealed class FishingController : Behaviour
             _target = null;
             return;
         }
-        if (_target!.DistanceTo(hook!.Transform.Position) <= biteDistance) TakeBait();
+        if (_target.DistanceTo(hook.Transform.Position) <= biteDistance) TakeBait();
     }
 
     /// <summary>The species that bites this bait at this level: drawn by rarity from the eligible ones; a hot dog with none eligible brings the largest.</summary>
@@ -393,7 +393,7 @@ public sealed class FishingController : Behaviour
 
     private void BeginReel()
     {
-        if (hook.IsAlive()) hook!.BeginReel();
+        if (hook.IsAlive()) hook.BeginReel();
         Current = State.Reeling;
     }
 
@@ -405,7 +405,7 @@ public sealed class FishingController : Behaviour
     {
         _hooked = true;
         _hookedName = displayName;
-        if (hook.IsAlive()) hook!.BeginFight();
+        if (hook.IsAlive()) hook.BeginFight();
         _banner = banner;
         Current = State.Bite;
     }
@@ -430,18 +430,18 @@ public sealed class FishingController : Behaviour
 
     private void ResetToIdle()
     {
-        if (_target.IsAlive()) _target!.ResetToWander();
+        if (_target.IsAlive()) _target.ResetToWander();
         _target = null;
         _pending = null;
         _hooked = false;
         _hookedName = "";
         if (!_onLine.IsAlive()) _hookedSpecies = null;
         // Without a rod the hook still goes back to hanging (from nothing).
-        if (hook.IsAlive()) hook!.AttachTo(rod.IsAlive() ? rod!.Tip : null);
+        if (hook.IsAlive()) hook.AttachTo(rod.IsAlive() ? rod.Tip : null);
         _lineOut = idleLineLength;
         if (line.IsAlive())
         {
-            line!.restLength = idleLineLength;
+            line.restLength = idleLineLength;
             line.ResetRope();
         }
         Current = State.Idle;
@@ -452,33 +452,33 @@ public sealed class FishingController : Behaviour
     private void SpawnCatch(SpeciesDef s)
     {
         if (!hook.IsAlive() || !s.model.IsAlive()) return;
-        Transform h = hook!.Transform;
-        GameObject go = Instantiate(s.model!, h);
+        Transform h = hook.Transform;
+        GameObject go = Instantiate(s.model, h);
         go.Name = s.id;
-        go.Transform.LocalScale = s.model!.Transform.LossyScale / h.LossyScale;
+        go.Transform.LocalScale = s.model.Transform.LossyScale / h.LossyScale;
         go.SetActive(true);
         Creature c = go.GetComponent<Creature>() ?? go.AddComponent<Creature>();
-        Transform? player = playerStats.IsAlive() ? playerStats!.Transform : aimSource;
+        Transform? player = playerStats.IsAlive() ? playerStats.Transform : aimSource;
         c.Init(s, water, player, playerStats);
         c.state = Creature.State.Hooked;
         Transform mouth = CreatureMouth.FindOrGuess(go.Transform);
-        Vector3 toward = aimSource.IsAlive() ? aimSource!.Position - h.Position : -h.Forward;
+        Vector3 toward = aimSource.IsAlive() ? aimSource.Position - h.Position : -h.Forward;
         go.AddComponent<HangByMouth>().Hang(h, mouth, toward);
-        if (GameManager.I.IsAlive()) GameManager.I!.ConfigureCreature(c);
+        if (GameManager.I.IsAlive()) GameManager.I.ConfigureCreature(c);
         _onLine = c;
     }
 
     /// <summary>Destroys a creature still hanging from the hook, clears the species, the banner and auto-reel, straightens the rod and returns to idle.</summary>
     public void ResetCompletely()
     {
-        if (_onLine.IsAlive() && _onLine!.state == Creature.State.Hooked) Destroy(_onLine.GameObject);
+        if (_onLine.IsAlive() && _onLine.state == Creature.State.Hooked) Destroy(_onLine.GameObject);
         _onLine = null;
         _hookedSpecies = null;
         _banner = "";
         debugAutoReel = false;
         if (rod.IsAlive())
         {
-            rod!.bend = 0f;
+            rod.bend = 0f;
             rod.wobble = 0f;
         }
         ResetToIdle();
@@ -498,7 +498,7 @@ public sealed class FishingController : Behaviour
     public bool DebugForceBite()
     {
         if (Current != State.Waiting || !hook.IsAlive()) return false;
-        Vector3 hookPos = hook!.Transform.Position;
+        Vector3 hookPos = hook.Transform.Position;
         Fish? fish = NearestFreeFish(hookPos, null);
         float reach = 4f * lureRadius;
         if (fish is null || fish.DistanceTo(hookPos) > reach) return false;
@@ -515,7 +515,7 @@ public sealed class FishingController : Behaviour
     /// <summary>The throw's velocity at a charge: the aim forward plus the upward bias, at the charge-blended speed.</summary>
     public Vector3 ThrowVelocity(float charge)
     {
-        Vector3 forward = aimSource.IsAlive() ? aimSource!.Forward : Transform.Forward;
+        Vector3 forward = aimSource.IsAlive() ? aimSource.Forward : Transform.Forward;
         Vector3 dir = Vec3.NormalizedSafe(Vec3.NormalizedSafe(forward) + castUpBias * Vector3.UnitY);
         return dir * (minCastSpeed + (maxCastSpeed - minCastSpeed) * charge);
     }
@@ -529,12 +529,12 @@ public sealed class FishingController : Behaviour
         }
         if (hook.IsAlive())
         {
-            hook!.Transform.Position = TipPosition;
+            hook.Transform.Position = TipPosition;
             hook.Launch(ThrowVelocity(charge));
         }
         if (line.IsAlive())
         {
-            line!.restLength = 1f;
+            line.restLength = 1f;
             line.ResetRope();
         }
         if (withSwingAndSound) GameAudio.Play(GameAudio.Sfx.CastWhoosh, 0.4f + 0.5f * charge, Rand.Range(0.95f, 1.1f));
@@ -546,7 +546,7 @@ public sealed class FishingController : Behaviour
     {
         if (!line.IsAlive() || !rod.IsAlive() || !hook.IsAlive()) return;
         float d = HookDistance;
-        line!.straight = Current is State.Idle or State.Charging;
+        line.straight = Current is State.Idle or State.Charging;
         switch (Current)
         {
             case State.Idle:
@@ -561,10 +561,10 @@ public sealed class FishingController : Behaviour
             case State.Bite:
             case State.Reeling:
                 line.restLength = _lineOut;
-                hook!.TetherTo(TipPosition, _lineOut);
+                hook.TetherTo(TipPosition, _lineOut);
                 break;
             case State.Caught:
-                hook!.TetherTo(TipPosition, _lineOut);
+                hook.TetherTo(TipPosition, _lineOut);
                 line.restLength = MathF.Min(_lineOut, 1.02f * d);
                 break;
         }
@@ -573,7 +573,7 @@ public sealed class FishingController : Behaviour
     private void DriveRod()
     {
         if (!rod.IsAlive() || !hook.IsAlive() || !line.IsAlive()) return;
-        rod!.SetBendTarget(hook!.Transform.Position);
+        rod.SetBendTarget(hook.Transform.Position);
         if (_hooked && Current is State.Bite or State.Reeling)
         {
             // Without a species the size factor is the middle one.

@@ -77,7 +77,7 @@ public sealed class FishingHook : Behaviour
     }
 
     /// <summary>Height of the wave surface at a point; 0 without a sea.</summary>
-    public float SurfaceAt(Vector3 p) => Water.IsAlive() ? Water!.SampleHeight(p) : 0f;
+    public float SurfaceAt(Vector3 p) => Water.IsAlive() ? Water.SampleHeight(p) : 0f;
 
     protected override void Awake()
     {
@@ -91,7 +91,7 @@ public sealed class FishingHook : Behaviour
         Current = State.Held;
         _velocity = Vector3.Zero;
         _heldLive = false;
-        if (anchor.IsAlive()) Transform.Position = anchor!.Position - Vector3.UnitY * heldHangDistance;
+        if (anchor.IsAlive()) Transform.Position = anchor.Position - Vector3.UnitY * heldHangDistance;
     }
 
     /// <summary>Lets go of the anchor and flies off with this velocity.</summary>
@@ -228,7 +228,7 @@ public sealed class FishingHook : Behaviour
     private void Hang(float dt)
     {
         if (dt <= 0f || !_restAnchor.IsAlive()) return;
-        Vector3 a = _restAnchor!.Position;
+        Vector3 a = _restAnchor.Position;
         if (!_heldLive || Vector3.DistanceSquared(a, _heldTip) > 4f)
         {
             Transform.Position = a - Vector3.UnitY * heldHangDistance;

@@ -81,7 +81,7 @@ public sealed class FishingLine : Behaviour
     {
         if (!from.IsAlive() || !to.IsAlive()) return;
         if (_cur.Length != Math.Max(4, pointCount)) Allocate();
-        Vector3 a = from!.Position, b = to!.Position;
+        Vector3 a = from.Position, b = to.Position;
         int last = _cur.Length - 1;
         for (int i = 0; i <= last; i++)
         {

@@ -82,7 +82,7 @@ public sealed class FishingRod : Behaviour
     public void SetBendTarget(Vector3 worldTarget)
     {
         if (!Tip.IsAlive()) return;
-        Vector3 toTarget = worldTarget - Tip!.Position;
+        Vector3 toTarget = worldTarget - Tip.Position;
         if (toTarget.LengthSquared() < 0.0001f) return;
         Vector3 local = Transform.InverseTransformDirection(Vector3.Normalize(toTarget));
         var planar = new Vector3(local.X, local.Y, 0f);

@@ -101,7 +101,7 @@ public sealed class GameAudio : Behaviour
     public static void Play(Sfx sfx, float volume = 1f, float pitch = 1f)
     {
         GameAudio? audio = I;
-        if (audio.IsAlive()) audio!.PlayOneShot(sfx, volume, pitch);
+        if (audio.IsAlive()) audio.PlayOneShot(sfx, volume, pitch);
     }
 
     /// <summary>
@@ -113,7 +113,7 @@ public sealed class GameAudio : Behaviour
     {
         GameAudio? audio = I;
         if (!audio.IsAlive()) return false;
-        audio!.PlayOneShot(sfx, volume, pitch);
+        audio.PlayOneShot(sfx, volume, pitch);
         return audio.SpawnEffect(sfx, where);
     }
 
@@ -121,7 +121,7 @@ public sealed class GameAudio : Behaviour
     public static void Loop(Sfx sfx, bool on)
     {
         GameAudio? audio = I;
-        if (audio.IsAlive()) audio!.SetLoop(sfx, on);
+        if (audio.IsAlive()) audio.SetLoop(sfx, on);
     }
 
     protected override void Awake()
@@ -163,8 +163,8 @@ public sealed class GameAudio : Behaviour
         bool underWater = false;
         if (listener.IsAlive() && water.IsAlive())
         {
-            Vector3 head = listener!.Position;
-            underWater = head.Y < water!.SampleHeight(head);
+            Vector3 head = listener.Position;
+            underWater = head.Y < water.SampleHeight(head);
         }
 
         float seaTarget = ambienceVolume * _seaLevel * (underWater ? underwaterMuffle * 0.6f : 1f);
@@ -221,7 +221,7 @@ public sealed class GameAudio : Behaviour
         float now = Time.Elapsed;
         if (_lastEffect.TryGetValue(sfx, out float last) && now - last < effectMinInterval) return true;
         _lastEffect[sfx] = now;
-        GameObject copy = Instantiate(effect!, where, effect!.Transform.Rotation);
+        GameObject copy = Instantiate(effect, where, effect.Transform.Rotation);
         copy.SetActive(true);
         Destroy(copy, EffectLifetime(copy));
         return true;

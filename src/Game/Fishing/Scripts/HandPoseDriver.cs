@@ -45,7 +45,7 @@ public sealed class HandPoseDriver : Behaviour
     public Mode Current { get; private set; }
 
     /// <summary>True while a creature is carried; the rod toggle then refuses to take the rod out.</summary>
-    public bool HandsBusy => interaction.IsAlive() && PlayerInteraction.Live(interaction!.Carried);
+    public bool HandsBusy => interaction.IsAlive() && PlayerInteraction.Live(interaction.Carried);
 
     /// <summary>True once the rod's grip has been found and the holding pose worked out.</summary>
     public bool GripSolved => _gripSolved;
@@ -65,13 +65,13 @@ public sealed class HandPoseDriver : Behaviour
         if (!poser.IsAlive() || !hands.IsAlive()) return;
 
         bool carrying = HandsBusy;
-        bool punching = punch.IsAlive() && punch!.IsPunching;
+        bool punching = punch.IsAlive() && punch.IsPunching;
         ManageRod(carrying || punching);
 
-        if (!carrying) hands!.carryFollow = null;
-        bool rodOut = !carrying && !punching && equip.IsAlive() && equip!.Equipped;
+        if (!carrying) hands.carryFollow = null;
+        bool rodOut = !carrying && !punching && equip.IsAlive() && equip.Equipped;
         Current = Choose(carrying, punching, rodOut && SolveGrip(),
-            interaction.IsAlive() && interaction!.CanInteract, move.IsAlive() && move!.IsSwimming);
+            interaction.IsAlive() && interaction.CanInteract, move.IsAlive() && move.IsSwimming);
 
         switch (Current)
         {
@@ -174,7 +174,7 @@ public sealed class HandPoseDriver : Behaviour
         if (needed)
         {
             _freeSince = -1f;
-            if (autoStowRod && equip!.Equipped)
+            if (autoStowRod && equip.Equipped)
             {
                 equip.Apply(false, false);
                 _stowedByUs = true;
@@ -187,7 +187,7 @@ public sealed class HandPoseDriver : Behaviour
         if (now - _freeSince < restoreDelay) return;
         _stowedByUs = false;
         _freeSince = -1f;
-        if (restoreRodAfter && !equip!.Equipped) equip.Apply(true, false);
+        if (restoreRodAfter && !equip.Equipped) equip.Apply(true, false);
     }
 
     // Once: the right palm under the grip facing up to it with the thumb toward the tip, and the left hand's
@@ -195,10 +195,10 @@ public sealed class HandPoseDriver : Behaviour
     private bool SolveGrip()
     {
         if (_gripSolved) return _grip.IsAlive();
-        if (!equip.IsAlive() || !equip!.rod.IsAlive()) return false;
+        if (!equip.IsAlive() || !equip.rod.IsAlive()) return false;
         if (!cam.IsAlive()) cam = Camera.Main;
         if (!cam.IsAlive()) return false;
-        FishingRod rod = equip.rod!;
+        FishingRod rod = equip.rod;
         Transform? grip = null, knob = null;
         foreach (Transform t in rod.GetComponentsInChildren<Transform>(true))
         {
@@ -207,9 +207,9 @@ public sealed class HandPoseDriver : Behaviour
         }
         if (grip is null) return false;
 
-        Transform view = cam!.Transform;
+        Transform view = cam.Transform;
         Vector3 axis = grip.Up;
-        if (rod.Tip.IsAlive() && Vector3.Dot(rod.Tip!.Position - grip.Position, axis) < 0f) axis = -axis;
+        if (rod.Tip.IsAlive() && Vector3.Dot(rod.Tip.Position - grip.Position, axis) < 0f) axis = -axis;
         Vector3 d = Across(-view.Up, axis);
         if (d.LengthSquared() < 0.0001f) d = Across(-Vector3.UnitY, axis);
         d = Vector3.Normalize(d);

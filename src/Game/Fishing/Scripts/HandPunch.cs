@@ -128,7 +128,7 @@ public sealed class HandPunch : Behaviour
     {
         if (!PlayerInteraction.Live(_target) || !_target.IsAlive) return;
         if (now - _lastRequest > 2f * dt) return;
-        float dps = stats.IsAlive() ? stats!.WeaponDamagePerSecond : FistsDamagePerSecond;
+        float dps = stats.IsAlive() ? stats.WeaponDamagePerSecond : FistsDamagePerSecond;
         _target.Damage(dps / rate);
         Landed++;
         GameAudio.PlayAt(GameAudio.Sfx.Punch, _target.Transform.Position, 0.55f, Rand.Range(0.85f, 1.15f));
@@ -152,8 +152,8 @@ public sealed class HandPunch : Behaviour
     {
         if (v.LengthSquared() < 1e-8f) return Vector3.Zero;
         if (!_cam.IsAlive()) _cam = Camera.Main;
-        Transform? space = hands.IsAlive() && hands!.leftRoot.IsAlive() ? hands.leftRoot!.Parent : null;
+        Transform? space = hands.IsAlive() && hands.leftRoot.IsAlive() ? hands.leftRoot.Parent : null;
         if (!_cam.IsAlive() || space is null) return v;
-        return space.InverseTransformVector(_cam!.Transform.TransformVector(v));
+        return space.InverseTransformVector(_cam.Transform.TransformVector(v));
     }
 }

@@ -135,7 +135,7 @@ public sealed class HandsView : Behaviour
         Transform? thumb = side == Side.Left ? _leftThumbTip : _rightThumbTip;
         Transform? index = side == Side.Left ? _leftIndexTip : _rightIndexTip;
         if (!root.IsAlive() || !thumb.IsAlive() || !index.IsAlive()) return PalmCentre(side);
-        Vector3 mid = (root!.InverseTransformPoint(thumb!.Position) + root.InverseTransformPoint(index!.Position)) * 0.5f;
+        Vector3 mid = (root.InverseTransformPoint(thumb.Position) + root.InverseTransformPoint(index.Position)) * 0.5f;
         return mid + FingersLocal(side) * 0.015f;
     }
 
@@ -199,7 +199,7 @@ public sealed class HandsView : Behaviour
         Transform? root = side == Side.Left ? leftRoot : rightRoot;
         if (root.IsAlive())
         {
-            a.fromPos = root!.Position;
+            a.fromPos = root.Position;
             a.fromRot = root.Rotation;
             a.fromCurrent = true;
         }
@@ -340,9 +340,9 @@ public sealed class HandsView : Behaviour
             }
         }
         if (_restCached || !leftRoot.IsAlive() || !rightRoot.IsAlive()) return;
-        _leftRestPos = leftRoot!.LocalPosition;
+        _leftRestPos = leftRoot.LocalPosition;
         _leftRestRot = leftRoot.LocalRotation;
-        _rightRestPos = rightRoot!.LocalPosition;
+        _rightRestPos = rightRoot.LocalPosition;
         _rightRestRot = rightRoot.LocalRotation;
         _restCached = true;
     }

@@ -71,7 +71,7 @@ public sealed class MouseLook : Behaviour
         if (!GameInput.TouchUI)
         {
             bool escape = Input.GetKeyDown(Key.Escape);
-            bool buttons = input.IsAlive() && input!.FreeCursorHeld;
+            bool buttons = input.IsAlive() && input.FreeCursorHeld;
             // The pause menu opens on Escape and frees the cursor itself, remembering the capture.
             if (escape && !_pause.IsAlive()) Capture(false);
             else if (!escape && !buttons && Input.GetMouseButtonDown(0) && !Input.CursorLocked && ShouldLockCursor && MayGrabCursor()) Capture(true);

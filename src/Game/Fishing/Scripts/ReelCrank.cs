@@ -22,7 +22,7 @@ public sealed class ReelCrank : Behaviour
     protected override void LateUpdate()
     {
         if (!controller.IsAlive()) return;
-        float lineOut = controller!.LineOut;
+        float lineOut = controller.LineOut;
         if (_lastLineOut >= 0f && controller.Current == FishingController.State.Reeling)
             _angle += MathF.Max(0f, _lastLineOut - lineOut) * turnsPerMetre * 360f;
         _lastLineOut = lineOut;

@@ -33,7 +33,7 @@ public sealed class RodEquip : Behaviour
     protected override void Awake()
     {
         Resolve();
-        if (toggleButton.IsAlive()) toggleButton!.OnClick.AddListener(Toggle);
+        if (toggleButton.IsAlive()) toggleButton.OnClick.AddListener(Toggle);
     }
 
     protected override void Start() => Apply(startEquipped, true);
@@ -41,7 +41,7 @@ public sealed class RodEquip : Behaviour
     protected override void Update()
     {
         GameInput? input = GameInput.I;
-        if (input.IsAlive() && input!.RodTogglePressed) Toggle();
+        if (input.IsAlive() && input.RodTogglePressed) Toggle();
     }
 
     /// <summary>Takes the rod out or puts it away, with the click; taking it out is refused while the hands carry a creature.</summary>
@@ -56,23 +56,23 @@ public sealed class RodEquip : Behaviour
     {
         Resolve();
         Equipped = equipped;
-        if (!equipped && fishing.IsAlive()) fishing!.ResetCompletely();
-        if (rod.IsAlive()) rod!.GameObject.SetActive(equipped);
-        if (line.IsAlive()) line!.GameObject.SetActive(equipped);
-        if (hook.IsAlive()) hook!.GameObject.SetActive(equipped);
-        if (reel.IsAlive()) reel!.GameObject.SetActive(equipped);
-        if (fishing.IsAlive()) fishing!.Enabled = equipped;
+        if (!equipped && fishing.IsAlive()) fishing.ResetCompletely();
+        if (rod.IsAlive()) rod.GameObject.SetActive(equipped);
+        if (line.IsAlive()) line.GameObject.SetActive(equipped);
+        if (hook.IsAlive()) hook.GameObject.SetActive(equipped);
+        if (reel.IsAlive()) reel.GameObject.SetActive(equipped);
+        if (fishing.IsAlive()) fishing.Enabled = equipped;
         // The hands show either way: they hold the rod, or fight and carry without it.
-        if (hands.IsAlive() && !hands!.GameObject.ActiveSelf) hands.GameObject.SetActive(true);
-        if (buttonLabel.IsAlive()) buttonLabel!.Value = ButtonLabel;
+        if (hands.IsAlive() && !hands.GameObject.ActiveSelf) hands.GameObject.SetActive(true);
+        if (buttonLabel.IsAlive()) buttonLabel.Value = ButtonLabel;
         if (playSound) GameAudio.Play(GameAudio.Sfx.UiClick, 0.45f, 1f);
     }
 
     private bool HandsBusy()
     {
         if (!hands.IsAlive()) return false;
-        HandPoseDriver? driver = hands!.GetComponent<HandPoseDriver>();
-        return driver.IsAlive() && driver!.HandsBusy;
+        HandPoseDriver? driver = hands.GetComponent<HandPoseDriver>();
+        return driver.IsAlive() && driver.HandsBusy;
     }
 
     private void Resolve()
@@ -80,8 +80,8 @@ public sealed class RodEquip : Behaviour
         if (!hands.IsAlive()) hands = FindFirstObjectOfType<HandsView>(includeInactive: true);
         if (!fishing.IsAlive()) fishing = FindFirstObjectOfType<FishingController>();
         if (!fishing.IsAlive()) return;
-        if (!rod.IsAlive()) rod = fishing!.rod;
-        if (!line.IsAlive()) line = fishing!.line;
-        if (!hook.IsAlive()) hook = fishing!.hook;
+        if (!rod.IsAlive()) rod = fishing.rod;
+        if (!line.IsAlive()) line = fishing.line;
+        if (!hook.IsAlive()) hook = fishing.hook;
     }
 }

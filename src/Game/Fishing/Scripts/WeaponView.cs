@@ -19,7 +19,7 @@ public sealed class WeaponView : Behaviour
     private GameObject[] _all = [];
 
     /// <summary>True when the current weapon has a model and is held closed in the grip (not the knuckles).</summary>
-    public bool Armed => stats.IsAlive() && stats!.weapon != Weapon.Knuckles && _models.ContainsKey(stats.weapon);
+    public bool Armed => stats.IsAlive() && stats.weapon != Weapon.Knuckles && _models.ContainsKey(stats.weapon);
 
     /// <summary>The weapon a model's name stands for, or none.</summary>
     public static Weapon? WeaponForName(string name)
@@ -48,7 +48,7 @@ public sealed class WeaponView : Behaviour
         if (!weaponsRoot.IsAlive()) return;
 
         int layer = GameObject.Layer;
-        _all = new GameObject[weaponsRoot!.ChildCount];
+        _all = new GameObject[weaponsRoot.ChildCount];
         for (int i = 0; i < _all.Length; i++)
         {
             GameObject model = weaponsRoot.GetChild(i).GameObject;
@@ -64,9 +64,9 @@ public sealed class WeaponView : Behaviour
 
     protected override void LateUpdate()
     {
-        bool allowed = !driver.IsAlive() || driver!.Current is HandPoseDriver.Mode.Guard or HandPoseDriver.Mode.Punching;
+        bool allowed = !driver.IsAlive() || driver.Current is HandPoseDriver.Mode.Guard or HandPoseDriver.Mode.Punching;
         GameObject? shown = null;
-        if (allowed && stats.IsAlive()) _models.TryGetValue(stats!.weapon, out shown);
+        if (allowed && stats.IsAlive()) _models.TryGetValue(stats.weapon, out shown);
         foreach (GameObject model in _all)
         {
             if (!model.IsAlive()) continue;

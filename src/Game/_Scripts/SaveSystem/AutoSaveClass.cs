@@ -4,7 +4,7 @@
 /// </summary>
 public sealed class AutoSaveValue<T>
 {
-    private T value;
+    private T _value;
 
     /// <summary>Called after every assignment of <see cref="Value"/>.</summary>
     public List<Action> OnValueChanged = new();
@@ -12,15 +12,15 @@ public sealed class AutoSaveValue<T>
     /// <summary>Starts at <paramref name="initial"/> without a notification.</summary>
     public AutoSaveValue(T initial)
     {
-        value = initial;
+        _value = initial;
     }
 
     public T Value
     {
-        get => value;
+        get => _value;
         set
         {
-            this.value = value;
+            _value = value;
             for (int i = 0; i < OnValueChanged.Count; i++)
             {
                 OnValueChanged[i]();

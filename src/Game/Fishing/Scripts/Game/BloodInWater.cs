@@ -17,7 +17,7 @@ public sealed class BloodInWater : Behaviour
     protected override void LateUpdate()
     {
         if (system is not { IsDestroyed: false } || !water.IsAlive()) return;
-        int live = system!.ParticleCount;
+        int live = system.ParticleCount;
         if (live == 0) return;
         if (_buffer.Length < live) _buffer = new Particle[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)live)];
         int n = system.GetParticles(_buffer);
@@ -26,7 +26,7 @@ public sealed class BloodInWater : Behaviour
         for (int i = 0; i < n; i++)
         {
             ref Particle p = ref _buffer[i];
-            if (p.Position.Y >= water!.SampleHeight(p.Position)) continue;
+            if (p.Position.Y >= water.SampleHeight(p.Position)) continue;
             p.Velocity *= MathF.Max(0f, 1f - dt * waterDrag);
             p.RemainingLifetime = MathF.Min(p.RemainingLifetime, submergedLifetime);
             p.StartSize = MathF.Min(p.StartSize * (1f + dt), 0.35f);

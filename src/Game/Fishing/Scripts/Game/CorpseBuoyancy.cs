@@ -57,7 +57,7 @@ public sealed class CorpseBuoyancy : Behaviour
         {
             Rigidbody b = _bodies[i];
             if (!b.IsAlive() || b.IsKinematic) continue;
-            float depth = water!.SampleHeight(b.Position) - b.Position.Y;
+            float depth = water.SampleHeight(b.Position) - b.Position.Y;
             if (depth > 0f)
             {
                 b.Drag = waterDrag;
@@ -70,10 +70,10 @@ public sealed class CorpseBuoyancy : Behaviour
                 b.AngularDrag = _airAngularDrag[i];
             }
         }
-        Transform r = reference.IsAlive() ? reference! : Transform;
-        Rigidbody? rb = reference.IsAlive() ? reference!.GetComponent<Rigidbody>() : null;
-        float speed = rb.IsAlive() ? rb!.Velocity.Length() : 0f;
-        Floating = MathF.Abs(water!.SampleHeight(r.Position) - r.Position.Y) < surfacedTolerance && speed < settledSpeed;
+        Transform r = reference.IsAlive() ? reference : Transform;
+        Rigidbody? rb = reference.IsAlive() ? reference.GetComponent<Rigidbody>() : null;
+        float speed = rb.IsAlive() ? rb.Velocity.Length() : 0f;
+        Floating = MathF.Abs(water.SampleHeight(r.Position) - r.Position.Y) < surfacedTolerance && speed < settledSpeed;
     }
 
     private void Collect()

@@ -203,7 +203,7 @@ public sealed class Creature : Behaviour
 
     private void TickEscape(float dt)
     {
-        Vector3 from = water.IsAlive() ? water!.Transform.Position : Vector3.Zero;
+        Vector3 from = water.IsAlive() ? water.Transform.Position : Vector3.Zero;
         Vector3 dir = Transform.Position - from;
         dir.Y = 0f;
         if (dir.LengthSquared() < 0.01f) dir = Vector3.UnitZ;
@@ -225,7 +225,7 @@ public sealed class Creature : Behaviour
             state = State.Escaping;
             return;
         }
-        Vector3 to = player!.Position - Transform.Position;
+        Vector3 to = player.Position - Transform.Position;
         to.Y = 0f;
         float d = to.Length();
         float range = def?.attackRange ?? FallbackAttackRange;
@@ -246,9 +246,9 @@ public sealed class Creature : Behaviour
         if (_attackTimer > 0f) return;
         _attackTimer = def?.attackInterval ?? FallbackAttackInterval;
         float damage = def?.attackDamage ?? FallbackAttackDamage;
-        if (GameManager.I.IsAlive()) damage = GameManager.I!.HostileDamage(damage);
+        if (GameManager.I.IsAlive()) damage = GameManager.I.HostileDamage(damage);
         if (!playerStats.IsAlive()) return;
-        bool wasAlive = !playerStats!.IsDead;
+        bool wasAlive = !playerStats.IsDead;
         playerStats.Damage(damage, true);
         if (wasAlive && playerStats.IsDead) GameAudio.Play(GameAudio.Sfx.KilledByCreature, 1f, 1f);
     }
@@ -285,12 +285,12 @@ public sealed class Creature : Behaviour
                 if (!IsPlayerBody(_groundHits[i].Collider)) return _groundHits[i].Point.Y;
             }
         }
-        return water.IsAlive() ? water!.SampleHeight(p) : 0f;
+        return water.IsAlive() ? water.SampleHeight(p) : 0f;
     }
 
     // The player's capsule is no ground: a creature must not climb onto the player.
     private bool IsPlayerBody(Collider c)
-        => c is CharacterController || (player.IsAlive() && (c.Transform == player || c.Transform.IsChildOf(player!)));
+        => c is CharacterController || (player.IsAlive() && (c.Transform == player || c.Transform.IsChildOf(player)));
 
-    private float SurfaceAt(Vector3 p) => water.IsAlive() ? water!.SampleHeight(p) : 0f;
+    private float SurfaceAt(Vector3 p) => water.IsAlive() ? water.SampleHeight(p) : 0f;
 }

@@ -104,7 +104,7 @@ public sealed class CreatureAnimator : Behaviour
             walker |= _states[a, (int)Role.Walk] != 0 || _states[a, (int)Role.Run] != 0;
         }
         // An animated walker does not hop.
-        if (walker && _creature.IsAlive()) _creature!.hopHeight = 0f;
+        if (walker && _creature.IsAlive()) _creature.hopHeight = 0f;
         return true;
     }
 
@@ -121,7 +121,7 @@ public sealed class CreatureAnimator : Behaviour
 
     private static int FindState(Animator? a, string preferred, string[] fallbacks)
     {
-        if (!a.IsAlive() || a!.Controller is null || a.LayerCount == 0) return 0;
+        if (!a.IsAlive() || a.Controller is null || a.LayerCount == 0) return 0;
         if (!string.IsNullOrEmpty(preferred) && a.HasState(0, preferred)) return Animator.StringToHash(preferred);
         foreach (string name in fallbacks)
         {
@@ -146,7 +146,7 @@ public sealed class CreatureAnimator : Behaviour
             _lastPos = p;
         }
 
-        int role = _creature.IsAlive() ? (int)RoleFor(_creature!.state, _creature.IsCalm) : (int)Role.Swim;
+        int role = _creature.IsAlive() ? (int)RoleFor(_creature.state, _creature.IsCalm) : (int)Role.Swim;
         if (role != _playing) PlayRole(role);
     }
 

@@ -49,9 +49,9 @@ public sealed partial class CreatureRoster : Behaviour
                 }
             }
         }
-        _database = creaturesRoot.IsAlive() ? Build(creaturesRoot!, creaturesPerLevel) : new SpeciesDatabase { name = DatabaseName };
-        if (creaturesRoot.IsAlive()) creaturesRoot!.GameObject.SetActive(false);
-        if (fishing.IsAlive()) fishing!.speciesDatabase = _database;
+        _database = creaturesRoot.IsAlive() ? Build(creaturesRoot, creaturesPerLevel) : new SpeciesDatabase { name = DatabaseName };
+        if (creaturesRoot.IsAlive()) creaturesRoot.GameObject.SetActive(false);
+        if (fishing.IsAlive()) fishing.speciesDatabase = _database;
         if (_database.species.Count == 0) Log.Warning("[Fishing] No creatures under '" + rootName + "': nothing will bite.");
         SpawnShoal();
     }
@@ -135,12 +135,12 @@ public sealed partial class CreatureRoster : Behaviour
         List<SpeciesDef> all = _database.species;
         if (all.Count == 0 || shoalSize <= 0) return;
         Transform? parent = Transform.Parent;
-        Transform centre = shoalCentre.IsAlive() ? shoalCentre! : parent?.Find(SpawnPointName) ?? Transform;
+        Transform centre = shoalCentre.IsAlive() ? shoalCentre : parent?.Find(SpawnPointName) ?? Transform;
 
         var shoal = new GameObject(ShoalName);
         shoal.Transform.SetParent(parent, false);
         Shoal = shoal.Transform;
-        float waterLevel = fishing.IsAlive() && fishing!.water.IsAlive() ? fishing.water!.Transform.Position.Y : 0f;
+        float waterLevel = fishing.IsAlive() && fishing.water.IsAlive() ? fishing.water.Transform.Position.Y : 0f;
         float heading = centre.EulerAngles.Y;
         Vector3 origin = centre.Position;
 
@@ -155,10 +155,10 @@ public sealed partial class CreatureRoster : Behaviour
             pos.Y = waterLevel + Rand.Range(-2f, -0.7f);
             Quaternion rot = Rotation.Euler(0f, Rand.Range(0f, 360f), 0f);
 
-            GameObject clone = Instantiate(s.model!, shoal.Transform);
+            GameObject clone = Instantiate(s.model, shoal.Transform);
             clone.Name = "Shoal_" + c + "_" + s.id;
             clone.Transform.SetPositionAndRotation(pos, rot);
-            clone.Transform.LocalScale = s.model!.Transform.LossyScale / shoal.Transform.LossyScale;
+            clone.Transform.LocalScale = s.model.Transform.LossyScale / shoal.Transform.LossyScale;
             clone.SetActive(true);
             foreach (Collider col in clone.GetComponentsInChildren<Collider>(true)) col.Enabled = false;
             Fish fish = clone.AddComponent<Fish>();

@@ -43,7 +43,7 @@ public sealed class CreatureVitals : Behaviour
     public float Fade => _fade;
 
     /// <summary>The bar is built and shown.</summary>
-    public bool BarShown => _bar.IsAlive() && _bar!.GameObject.ActiveSelf;
+    public bool BarShown => _bar.IsAlive() && _bar.GameObject.ActiveSelf;
 
     /// <summary>The blood particles, once the first spit made them.</summary>
     public ParticleSystem? Blood => _blood;
@@ -54,7 +54,7 @@ public sealed class CreatureVitals : Behaviour
     protected override void Awake()
     {
         _creature = GetComponent<Creature>();
-        _lastHealth = _creature.IsAlive() ? _creature!.health : 0f;
+        _lastHealth = _creature.IsAlive() ? _creature.health : 0f;
         _cam = Camera.Main;
         _topOffset = 0.3f;
         bool any = false;

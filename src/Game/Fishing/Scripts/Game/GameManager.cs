@@ -260,7 +260,7 @@ public sealed class GameManager : Behaviour
 
         if (_fishing.IsAlive())
         {
-            _fishing!.chargeTime = castChargeTime;
+            _fishing.chargeTime = castChargeTime;
             _fishing.minCastSpeed = minCastSpeed;
             _fishing.maxCastSpeed = maxCastSpeed;
             _fishing.minBiteDelay = minBiteDelay;
@@ -280,14 +280,14 @@ public sealed class GameManager : Behaviour
 
         if (_interaction.IsAlive())
         {
-            _interaction!.autoPickUpKills = autoPickUpKills;
+            _interaction.autoPickUpKills = autoPickUpKills;
             _interaction.autoPickUpDelay = autoPickUpDelay;
             _interaction.carrySize = carriedSize;
         }
 
         if (_punch.IsAlive())
         {
-            _punch!.punchesPerSecond = punchesPerSecond;
+            _punch.punchesPerSecond = punchesPerSecond;
             _punch.reach = punchReach;
             _punch.punchStart = punchStart;
             _punch.holdSeconds = punchHoldSeconds;
@@ -295,17 +295,17 @@ public sealed class GameManager : Behaviour
 
         if (_handDriver.IsAlive())
         {
-            _handDriver!.autoStowRod = stowRodToPunch;
+            _handDriver.autoStowRod = stowRodToPunch;
             _handDriver.restoreRodAfter = restoreRodAfterPunch;
             _handDriver.restoreDelay = rodRestoreDelay;
         }
 
-        if (_oldMan.IsAlive()) _oldMan!.priceMultiplier = sellPriceMultiplier;
+        if (_oldMan.IsAlive()) _oldMan.priceMultiplier = sellPriceMultiplier;
 
         if (!_underwater.IsAlive()) _underwater = FindFirstObjectOfType<UnderwaterView>(includeInactive: true);
         // Under water the underwater view owns the view: the cursor capture waits until the head is up again.
-        if (_look.IsAlive() && !(_underwater.IsAlive() && _underwater!.IsUnderwater))
-            _look!.captureCursorInEditor = captureCursorInEditor;
+        if (_look.IsAlive() && !(_underwater.IsAlive() && _underwater.IsUnderwater))
+            _look.captureCursorInEditor = captureCursorInEditor;
 
         if (!useSceneFog)
         {
@@ -414,7 +414,7 @@ public sealed class GameManager : Behaviour
     private void StartTutorial()
     {
         if (!_tutorial.IsAlive()) _tutorial = FindFirstObjectOfType<Tutorial>();
-        if (_tutorial.IsAlive()) _tutorial!.Begin();
+        if (_tutorial.IsAlive()) _tutorial.Begin();
     }
 
     /// <summary>Deletes the save and gives the player a fresh start; the tutorial flag stays.</summary>
@@ -443,7 +443,7 @@ public sealed class GameManager : Behaviour
     public void ConfigureCreature(Creature? c)
     {
         if (!c.IsAlive()) return;
-        c!.calmSeconds = creatureCalmSeconds;
+        c.calmSeconds = creatureCalmSeconds;
         c.escapeSpeedScale = escapeSpeedScale;
     }
 

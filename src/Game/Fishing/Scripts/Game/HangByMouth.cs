@@ -25,7 +25,7 @@ public sealed class HangByMouth : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!_creature.IsAlive() || _creature!.state != Creature.State.Hooked || !_hook.IsAlive() || !_mouth.IsAlive())
+        if (!_creature.IsAlive() || _creature.state != Creature.State.Hooked || !_hook.IsAlive() || !_mouth.IsAlive())
         {
             Destroy(this);
             return;

@@ -54,7 +54,7 @@ public sealed class NpcHeadLook : Behaviour
             Log.Warning("[Fishing] NpcHeadLook found no head bone under " + GameObject.Name);
             return;
         }
-        _faceLocal = Vector3.Transform(body!.Forward, Quaternion.Inverse(head!.Rotation));
+        _faceLocal = Vector3.Transform(body.Forward, Quaternion.Inverse(head.Rotation));
         _look = body.Forward;
         _ready = true;
     }
@@ -62,7 +62,7 @@ public sealed class NpcHeadLook : Behaviour
     protected override void LateUpdate()
     {
         if (!_ready || !head.IsAlive() || !body.IsAlive()) return;
-        Transform h = head!;
+        Transform h = head;
         Transform? n = neck.IsAlive() ? neck : null;
 
         if (_wrote)
@@ -79,11 +79,11 @@ public sealed class NpcHeadLook : Behaviour
         Camera? cam = Camera.Main;
         if (cam.IsAlive())
         {
-            Vector3 to = cam!.Transform.Position - h.Position;
+            Vector3 to = cam.Transform.Position - h.Position;
             float distance = to.Length();
             if (distance <= lookRange && distance > 1e-5f)
             {
-                Vector3 local = body!.InverseTransformDirection(to / distance);
+                Vector3 local = body.InverseTransformDirection(to / distance);
                 float yaw = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
                 float pitch = MathF.Asin(Mathx.Clamp(local.Y, -1f, 1f)) * Mathx.Rad2Deg;
                 if (MathF.Abs(yaw) <= giveUpAngle)

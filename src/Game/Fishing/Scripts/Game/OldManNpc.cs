@@ -51,7 +51,7 @@ public sealed class OldManNpc : Interactable
     {
         string hint = PlayerInteraction.KeyHint(player.interactKey);
         Creature? carried = player.Carried;
-        SpeciesDef? def = PlayerInteraction.Live(carried) ? carried!.def : null;
+        SpeciesDef? def = PlayerInteraction.Live(carried) ? carried.def : null;
         if (def is null) return hint + "Talk to the old man";
         return hint + "Give " + PlayerInteraction.Pretty(carried) + " to the old man  ($" + Payment(def) + ", " + def.xp + " xp)";
     }
@@ -70,7 +70,7 @@ public sealed class OldManNpc : Interactable
         PlayerStats? stats = player.stats;
         if (stats.IsAlive())
         {
-            stats!.AddMoney(pay);
+            stats.AddMoney(pay);
             stats.AddXp(def.xp);
         }
         Say("\"" + PlayerInteraction.Pretty(carried) + "! Here's $" + pay + ".\"");
@@ -84,7 +84,7 @@ public sealed class OldManNpc : Interactable
             {
                 _cash = FindFirstObjectOfType<CashBurst>() ?? new GameObject("CashBurst").AddComponent<CashBurst>();
             }
-            _cash!.Play(toward, pay);
+            _cash.Play(toward, pay);
         }
 
         player.TakeCarried()?.Consume();
@@ -100,7 +100,7 @@ public sealed class OldManNpc : Interactable
             _tutorialSought = true;
             _tutorial = FindFirstObjectOfType<Tutorial>();
         }
-        return _tutorial.IsAlive() ? _tutorial!.AdjustFirstSale(pay) : pay;
+        return _tutorial.IsAlive() ? _tutorial.AdjustFirstSale(pay) : pay;
     }
 
     private void Chat()
@@ -119,6 +119,6 @@ public sealed class OldManNpc : Interactable
         LastLine = line;
         LastLineTime = Time.Elapsed;
         if (!_speech.IsAlive()) _speech = GetComponent<WorldSpeech>() ?? GameObject.AddComponent<WorldSpeech>();
-        _speech!.Say(line);
+        _speech.Say(line);
     }
 }

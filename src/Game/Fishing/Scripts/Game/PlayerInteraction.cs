@@ -76,7 +76,7 @@ public sealed class PlayerInteraction : Behaviour
     /// <summary>The display name of a creature: its species id in words, or "creature".</summary>
     public static string Pretty(Creature? c)
     {
-        string? id = Live(c) ? c!.def?.id : null;
+        string? id = Live(c) ? c.def?.id : null;
         return id is null ? "creature" : Prettify(id);
     }
 
@@ -106,12 +106,12 @@ public sealed class PlayerInteraction : Behaviour
 
     /// <summary>The automatic pick-up is about to take <paramref name="c"/>, so no manual pick-up is offered.</summary>
     public bool IsTaking(Creature? c)
-        => autoPickUpKills && Live(c) && c == _lastHit && c!.CanPickUp && Carried is null;
+        => autoPickUpKills && Live(c) && c == _lastHit && c.CanPickUp && Carried is null;
 
     /// <summary>Consumes the carried creature, if any, empties the hand and forgets the last creature struck.</summary>
     public void ClearCarried()
     {
-        if (Live(Carried)) Carried!.Consume();
+        if (Live(Carried)) Carried.Consume();
         Carried = null;
         _lastHit = null;
         _diedAt = -1f;
@@ -128,7 +128,7 @@ public sealed class PlayerInteraction : Behaviour
     /// <summary>Puts <paramref name="c"/> into the hand at the carry anchor.</summary>
     public void Take(Creature c)
     {
-        Transform holder = carryAnchor.IsAlive() ? carryAnchor! : Transform;
+        Transform holder = carryAnchor.IsAlive() ? carryAnchor : Transform;
         // In the first-person hand the catch stands up off the palm; otherwise it lies across the holder.
         if (punch.IsAlive())
         {
@@ -150,11 +150,11 @@ public sealed class PlayerInteraction : Behaviour
 
         Prompt = "";
         AimedAt = null;
-        Ray ray = aimCamera!.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
+        Ray ray = aimCamera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
 
         if (Carried is null) AimAndStrike(ray);
 
-        if (fishing.IsAlive() && fishing!.HasCreatureOnLine)
+        if (fishing.IsAlive() && fishing.HasCreatureOnLine)
         {
             Prompt = KeyHint(releaseKey) + "Release " + fishing.HeldCreatureName;
             if (input?.ReleasePressed ?? false) fishing.ReleaseHeldCreature();
@@ -176,7 +176,7 @@ public sealed class PlayerInteraction : Behaviour
                 if (interactPressed) target.Interact(this);
             }
         }
-        else if (Live(AimedAt) && AimedAt!.CanPickUp && interactPressed)
+        else if (Live(AimedAt) && AimedAt.CanPickUp && interactPressed)
         {
             // The pick-up prompt of the aim step stays, and nothing more happens this frame.
             Take(AimedAt);
@@ -265,7 +265,7 @@ public sealed class PlayerInteraction : Behaviour
     /// <summary>Health eating <paramref name="c"/> restores: its species' amount rounded half to even, 0 without one.</summary>
     public static int RestoredHealth(Creature? c)
     {
-        SpeciesDef? def = Live(c) ? c!.def : null;
+        SpeciesDef? def = Live(c) ? c.def : null;
         return def is null ? 0 : (int)Math.Round(def.healthRestored, MidpointRounding.ToEven);
     }
 

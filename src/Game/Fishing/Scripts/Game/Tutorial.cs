@@ -99,7 +99,7 @@ public sealed class Tutorial : Behaviour
     protected override void Awake()
     {
         Resolve();
-        if (skipButton.IsAlive()) skipButton!.OnClick.AddListener(Skip);
+        if (skipButton.IsAlive()) skipButton.OnClick.AddListener(Skip);
         ShowPanel(false);
     }
 
@@ -143,19 +143,19 @@ public sealed class Tutorial : Behaviour
             GameManager? gm = GameManager.I;
             if (_appliedFirstFishRules && gm.IsAlive())
             {
-                gm!.minBiteDelay = _savedMinBite;
+                gm.minBiteDelay = _savedMinBite;
                 gm.maxBiteDelay = _savedMaxBite;
                 gm.ApplyConfig();
             }
             ClearMarks();
             HideArrow();
-            if (gm.IsAlive()) gm!.MarkTutorialDone();
+            if (gm.IsAlive()) gm.MarkTutorialDone();
             return;
         }
 
         ShowPanel(true);
-        if (titleText.IsAlive()) titleText!.Value = Title(step);
-        if (bodyText.IsAlive()) bodyText!.Value = Body(step);
+        if (titleText.IsAlive()) titleText.Value = Title(step);
+        if (bodyText.IsAlive()) bodyText.Value = Body(step);
 
         // Once per scene: a replay must not save the shortened delays as the ones to put back.
         if (step == Step.Cast && !_appliedFirstFishRules)
@@ -164,7 +164,7 @@ public sealed class Tutorial : Behaviour
             GameManager? gm = GameManager.I;
             if (gm.IsAlive())
             {
-                _savedMinBite = gm!.minBiteDelay;
+                _savedMinBite = gm.minBiteDelay;
                 _savedMaxBite = gm.maxBiteDelay;
                 gm.minBiteDelay = firstBiteDelay;
                 gm.maxBiteDelay = firstBiteDelay + 1.5f;
@@ -181,7 +181,7 @@ public sealed class Tutorial : Behaviour
     public int AdjustFirstSale(int payment)
         => Running && Current == Step.Give && NeverSold ? Math.Max(payment, firstSalePayment) : payment;
 
-    private bool NeverSold => !stats.IsAlive() || (stats!.level <= 1 && stats.xp <= 0);
+    private bool NeverSold => !stats.IsAlive() || (stats.level <= 1 && stats.xp <= 0);
 
     /// <summary>The title of <paramref name="step"/>; empty for the last step and beyond.</summary>
     public static string Title(Step step) => step switch
@@ -235,7 +235,7 @@ public sealed class Tutorial : Behaviour
         PointArrow();
         MarkButtons();
         PulseShop(Current == Step.OpenShop);
-        if (bodyText.IsAlive()) bodyText!.Value = Body(Current);
+        if (bodyText.IsAlive()) bodyText.Value = Body(Current);
 
         // The catch got lost: one more look before giving up on it.
         if (Current == Step.Kill && FollowedState() is null) FindReleased();
@@ -244,7 +244,7 @@ public sealed class Tutorial : Behaviour
         Step next = Next(Gather());
         if (next == from) return;
         if (from == Step.Unhook && next == Step.Kill) FindReleased();
-        if (from == Step.PickUp && next == Step.FindOldMan) _moneyAtGive = stats!.money;
+        if (from == Step.PickUp && next == Step.FindOldMan) _moneyAtGive = stats.money;
         GoTo(next);
     }
 
@@ -313,7 +313,7 @@ public sealed class Tutorial : Behaviour
         OldManDistance = oldMan.IsAlive() ? Vector3.Distance(move!.Transform.Position, oldMan!.Transform.Position) : float.PositiveInfinity,
     };
 
-    private bool AutoPickUp => interaction.IsAlive() && interaction!.autoPickUpKills;
+    private bool AutoPickUp => interaction.IsAlive() && interaction.autoPickUpKills;
 
     // An escaped catch is as good as none: it only vanishes from here.
     private Creature.State? FollowedState()
@@ -323,7 +323,7 @@ public sealed class Tutorial : Behaviour
     {
         _released = null;
         if (!move.IsAlive()) return;
-        Vector3 here = move!.Transform.Position;
+        Vector3 here = move.Transform.Position;
         float best = CatchSearchRadius;
         foreach (Creature c in FindObjectsOfType<Creature>())
         {
@@ -361,7 +361,7 @@ public sealed class Tutorial : Behaviour
 
     private void HideArrow()
     {
-        if (indicator.IsAlive()) indicator!.Hide();
+        if (indicator.IsAlive()) indicator.Hide();
     }
 
     private TouchButton.Action? MarkedAction() => Current switch
@@ -433,10 +433,10 @@ public sealed class Tutorial : Behaviour
         {
             _shopLookedUp = true;
             ShopPanel? shop = FindFirstObjectOfType<ShopPanel>(includeInactive: true);
-            if (shop.IsAlive() && shop!.openButton.IsAlive())
+            if (shop.IsAlive() && shop.openButton.IsAlive())
             {
                 _shopButton = shop.openButton;
-                _shopRect = _shopButton!.Transform;
+                _shopRect = _shopButton.Transform;
                 if (_shopButton.TargetGraphic is UiImage image)
                 {
                     _shopImage = image;
@@ -449,7 +449,7 @@ public sealed class Tutorial : Behaviour
 
     private void ShowPanel(bool on)
     {
-        if (panel.IsAlive() && panel!.ActiveSelf != on) panel.SetActive(on);
+        if (panel.IsAlive() && panel.ActiveSelf != on) panel.SetActive(on);
     }
 
     private static float MoveToward(float from, float to, float by)

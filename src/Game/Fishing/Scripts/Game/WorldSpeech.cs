@@ -36,10 +36,10 @@ public sealed class WorldSpeech : Behaviour
     private bool _measured;
 
     /// <summary>The bubble's object once built.</summary>
-    public GameObject? Bubble => _root.IsAlive() ? _root!.GameObject : null;
+    public GameObject? Bubble => _root.IsAlive() ? _root.GameObject : null;
 
     /// <summary>The line shown last.</summary>
-    public string Line => _text.IsAlive() ? _text!.Value : "";
+    public string Line => _text.IsAlive() ? _text.Value : "";
 
     /// <summary>Shows <paramref name="line"/> above the speaker; an empty line is ignored.</summary>
     public void Say(string? line)
@@ -67,13 +67,13 @@ public sealed class WorldSpeech : Behaviour
     {
         if (!_root.IsAlive()) return;
         bool show = Time.Elapsed < _until;
-        if (_root!.GameObject.ActiveSelf != show) _root.GameObject.SetActive(show);
+        if (_root.GameObject.ActiveSelf != show) _root.GameObject.SetActive(show);
         if (show) Place();
     }
 
     protected override void OnDestroy()
     {
-        if (_root.IsAlive()) Destroy(_root!.GameObject);
+        if (_root.IsAlive()) Destroy(_root.GameObject);
     }
 
     private void Place()

@@ -39,7 +39,7 @@ public sealed class DamageView : Behaviour
     protected override void Update()
     {
         if (!stats.IsAlive()) return;
-        PlayerStats s = stats!;
+        PlayerStats s = stats;
         float health = s.Health;
         float previous = _lastHealth < 0f ? health : _lastHealth;
         _lastHealth = health;

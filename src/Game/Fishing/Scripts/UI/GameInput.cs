@@ -55,7 +55,7 @@ public sealed class GameInput : Behaviour
     /// False while the player is dead: every query reads nothing, keys and touch alike. The death
     /// sequence takes control in its own way once it exists; until then a dead body does not swim.
     /// </summary>
-    public bool ControlsOn => !(_stats.IsAlive() && _stats!.IsDead);
+    public bool ControlsOn => !(_stats.IsAlive() && _stats.IsDead);
 
     /// <summary>Move stick plus the movement axes; never longer than 1.</summary>
     public Vector2 Move

@@ -56,7 +56,7 @@ public sealed class HudView : Behaviour
     {
         if (!stats.IsAlive()) return;
         _subscribed = stats;
-        stats!.LeveledUp += OnLeveledUp;
+        stats.LeveledUp += OnLeveledUp;
     }
 
     protected override void OnDisable()
@@ -85,7 +85,7 @@ public sealed class HudView : Behaviour
     protected override void Update()
     {
         if (!stats.IsAlive()) return;
-        PlayerStats s = stats!;
+        PlayerStats s = stats;
         float t = Time.Elapsed;
 
         if (healthFill is not null) healthFill.FillAmount = Fraction(s.Health, s.maxHealth);
@@ -112,13 +112,13 @@ public sealed class HudView : Behaviour
         }
 
         // Nothing is offered to a dead player, and a stowed rod (its state machine off) offers no cast.
-        string prompt = s.IsDead ? "" : interaction.IsAlive() ? interaction!.Prompt : "";
-        if (prompt.Length == 0 && !s.IsDead && fishing.IsAlive() && fishing!.IsActiveAndEnabled) prompt = fishing.StatusPrompt;
+        string prompt = s.IsDead ? "" : interaction.IsAlive() ? interaction.Prompt : "";
+        if (prompt.Length == 0 && !s.IsDead && fishing.IsAlive() && fishing.IsActiveAndEnabled) prompt = fishing.StatusPrompt;
         if (promptText is not null) promptText.Value = prompt;
 
         if (fishing.IsAlive() && castMeter is not null)
         {
-            float charge = fishing!.Charge;
+            float charge = fishing.Charge;
             bool show = charge > 0.001f;
             if (castMeter.ActiveSelf != show) castMeter.SetActive(show);
             if (show && castFill is not null) castFill.FillAmount = charge;
@@ -130,13 +130,13 @@ public sealed class HudView : Behaviour
         bool boxShown = prompt.Length > 0 || _carryLine.Length > 0;
         if (messageBox is not null && messageBox.ActiveSelf != boxShown) messageBox.SetActive(boxShown);
 
-        if (fishing.IsAlive() && fishing!.Banner.Length > 0)
+        if (fishing.IsAlive() && fishing.Banner.Length > 0)
         {
             Banner(fishing.Banner, 3f);
             fishing.ClearBanner();
         }
         if (s.IsDrowning) Banner(OutOfAirBanner, 0.2f);
-        else if (oldManLinesInBanner && oldMan.IsAlive() && !string.IsNullOrEmpty(oldMan!.LastLine) && t - oldMan.LastLineTime < 3.5f)
+        else if (oldManLinesInBanner && oldMan.IsAlive() && !string.IsNullOrEmpty(oldMan.LastLine) && t - oldMan.LastLineTime < 3.5f)
             Banner(oldMan.LastLine, 0.2f);
 
         if (bannerText is not null)
@@ -148,7 +148,7 @@ public sealed class HudView : Behaviour
 
     private void UpdateCarryLine()
     {
-        Creature? carried = interaction.IsAlive() ? interaction!.Carried : null;
+        Creature? carried = interaction.IsAlive() ? interaction.Carried : null;
         bool has = PlayerInteraction.Live(carried);
         if (has == _carryShown && (!has || carried == _shownCarried)) return;
         _carryShown = has;

@@ -56,13 +56,13 @@ public sealed class OffscreenIndicator : Behaviour
         if (!worldCamera.IsAlive()) worldCamera = Camera.Main;
         if (!worldCamera.IsAlive() || !canvasRect.IsAlive() || !marker.IsAlive()) return;
 
-        Vector2 size = canvasRect!.Rect.Size;
-        Vector3 v = worldCamera!.WorldToViewportPoint(Target!.Position + Vector3.UnitY * worldLift);
+        Vector2 size = canvasRect.Rect.Size;
+        Vector3 v = worldCamera.WorldToViewportPoint(Target.Position + Vector3.UnitY * worldLift);
         Place(v, size, Time.Elapsed, out Vector2 position, out bool onScreen, out float arrowDegrees);
-        marker!.AnchoredPosition = position;
+        marker.AnchoredPosition = position;
         if (arrow.IsAlive())
         {
-            if (arrow!.GameObject.ActiveSelf == onScreen) arrow.GameObject.SetActive(!onScreen);
+            if (arrow.GameObject.ActiveSelf == onScreen) arrow.GameObject.SetActive(!onScreen);
             if (!onScreen) arrow.Transform.LocalRotation = Rotation.Euler(0f, 0f, arrowDegrees);
         }
     }
