@@ -15,17 +15,9 @@ public static class SplashScene
 
     public static void Build()
     {
-        BuildServices();
+        SplashServicesArea.Build(ServicesObjectName);
         BuildLoader();
         BuildTitleCard();
-    }
-
-    /// <summary>The persistent services object; a later visit to this scene builds a copy that removes itself.</summary>
-    private static GameObject BuildServices()
-    {
-        var services = new GameObject(ServicesObjectName);
-        EngineObject.DontDestroyOnLoad(services);
-        return services;
     }
 
     private static void BuildLoader()

@@ -9,6 +9,9 @@ public sealed class AndroidBridge
 {
     public const string Service = "Android";
 
+    /// <summary>The engine's Android activity class, whose static "currentActivity" is the running activity.</summary>
+    public const string ActivityClass = "com.reelhaven.engine.GameActivity";
+
     private readonly SdkServices _sdk;
 
     internal AndroidBridge(SdkServices sdk) => _sdk = sdk;

@@ -7,7 +7,7 @@ namespace Reelhaven.Sdk.Android;
 public sealed class ScriptedAndroid
 {
     public const string BuildVersionClass = "android.os.Build$VERSION";
-    public const string ActivityClass = "com.reelhaven.engine.GameActivity";
+    public const string ActivityClass = AndroidBridge.ActivityClass;
     public const string ActivityCompatClass = "androidx.core.app.ActivityCompat";
     public const string NotificationPermission = "android.permission.POST_NOTIFICATIONS";
 

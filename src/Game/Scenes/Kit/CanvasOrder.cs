@@ -21,4 +21,7 @@ public static class CanvasOrder
 
     /// <summary>The pause menu and its settings, over every other screen of the game.</summary>
     public const int Pause = 40;
+
+    /// <summary>The platform's alerts, over everything the game draws.</summary>
+    public const int Alert = 100;
 }
