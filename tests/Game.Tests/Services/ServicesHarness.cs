@@ -11,6 +11,7 @@ internal sealed class ServicesHarness : IDisposable
 {
     public ServicesHarness(SdkSettings? settings = null, bool install = true)
     {
+        ResetStatics();
         Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Host = new HeadlessHost(Folder);
@@ -38,9 +39,42 @@ internal sealed class ServicesHarness : IDisposable
 
     public bool Logged(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 
+    /// <summary>The services' statics as a new run finds them.</summary>
+    public static void ResetStatics()
+    {
+        ZQRemoteConfig.ResetToDefaults();
+        AdConstants.ResetToDefaults();
+        ZQAnalysisManager.Instance = null;
+        ZQSessionAnalyticsManager.Instance = null;
+    }
+
+    /// <summary>A services object as the splash builds it, without the splash's other objects.</summary>
+    public GameObject BuildServices()
+    {
+        const string scene = "Services Test";
+        if (!Runtime.Scenes.IsRegistered(scene)) Runtime.Scenes.Register(scene, 50, () => SplashServicesArea.Build(SplashScene.ServicesObjectName));
+        Host.LoadScene(scene);
+        return GameObject.Find(SplashScene.ServicesObjectName)!;
+    }
+
+    /// <summary>Analytics events written so far, as (destination, name).</summary>
+    public List<(string Destination, string Name)> AnalyticsEvents()
+    {
+        string path = Path.Combine(Folder, AnalyticsLog.FileName);
+        if (!File.Exists(path)) return new();
+        var events = new List<(string, string)>();
+        foreach (string line in File.ReadAllLines(path))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            events.Add((doc.RootElement.GetProperty("destination").GetString()!, doc.RootElement.GetProperty("name").GetString()!));
+        }
+        return events;
+    }
+
     public void Dispose()
     {
         Runtime.Quit();
+        ResetStatics();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

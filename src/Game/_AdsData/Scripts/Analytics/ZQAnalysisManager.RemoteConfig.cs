@@ -84,18 +84,21 @@ public sealed partial class ZQAnalysisManager
     /// <summary>Starts a fetch; scene data calls it.</summary>
     public void FetchFireBase()
     {
-        try { FetchDataAsync(); }
+        try { _ = FetchDataAsync(); }
         catch (Exception e) { Log.Info(e.Message); }
     }
 
     /// <summary>Fetches with no cache and continues with <see cref="FetchComplete"/> on the main thread.</summary>
-    public Task FetchDataAsync()
+    public async Task FetchDataAsync()
     {
         Task fetch = RemoteConfig.FetchAsync(TimeSpan.Zero);
-        MainThreadQueue main = Runtime.Current.MainThread;
-        return fetch.ContinueWith(t => main.Post(() => FetchComplete(t)), TaskScheduler.Default);
+        // The wait resumes on the main thread; the outcome is read from the task itself.
+        try { await fetch; }
+        catch (Exception) when (fetch.IsFaulted || fetch.IsCanceled) { }
+        FetchComplete(fetch);
     }
 
+    /// <summary>Reads the last fetch's outcome: activates a success, reports a failure.</summary>
     public void FetchComplete(Task fetchTask)
     {
         try
@@ -116,14 +119,7 @@ public sealed partial class ZQAnalysisManager
             switch (status)
             {
                 case LastFetchStatus.Success:
-                    MainThreadQueue main = Runtime.Current.MainThread;
-                    RemoteConfig.ActivateAsync().ContinueWith(_ => main.Post(() =>
-                    {
-                        Log.Info($"Remote data loaded and ready (last fetch time {info.FetchTime}).");
-                        OnRemoteDataFetched();
-                        ZQRemoteConfig.FetchRemoteVariables();
-                        OnRemoteConfigInitialized.Invoke();
-                    }), TaskScheduler.Default);
+                    ActivateFetched(info);
                     break;
                 case LastFetchStatus.Failure:
                     Log.Info(AdConstants.Colorize("Firebase Local Json Activated", "red", true));
@@ -140,6 +136,17 @@ public sealed partial class ZQAnalysisManager
         {
             Log.Info(e.Message);
         }
+    }
+
+    private async void ActivateFetched(ConfigInfo info)
+    {
+        Task<bool> activation = RemoteConfig.ActivateAsync();
+        try { await activation; }
+        catch (Exception e) { Log.Info(e.Message); }
+        Log.Info($"Remote data loaded and ready (last fetch time {info.FetchTime}).");
+        OnRemoteDataFetched();
+        ZQRemoteConfig.FetchRemoteVariables();
+        OnRemoteConfigInitialized.Invoke();
     }
 
     /// <summary>Stores each activated value in the entry of the same name, raising the entry's event.</summary>
