@@ -1,7 +1,7 @@
 /// <summary>An analytics singleton whose operations send nothing; kept for the callers of its interface.</summary>
 public sealed class AnalyticsManager : GenericSingletonClass<AnalyticsManager>
 {
-#pragma warning disable CS8981 // the name callers use
+#pragma warning disable CS8981, IDE1006 // the names callers use
     public enum rewardedstate
     {
         FREE_COINS = 0,
@@ -24,6 +24,7 @@ public sealed class AnalyticsManager : GenericSingletonClass<AnalyticsManager>
         HIGH_LEVEL_ENDED = 3,
         OTHER_MODES = 4,
     }
+#pragma warning restore IDE1006
 
     public bool TimeSpentAnalytics = true;
 

@@ -6,8 +6,10 @@ using Reelhaven.Engine;
 /// </summary>
 public sealed class GarbageMemoryManager : Behaviour
 {
+#pragma warning disable IDE1006 // the names the memory settings are known by
     public const long kCollectAfterAllocating = 8 * 1024 * 1024;
     public const long kHighWater = 128 * 1024 * 1024;
+#pragma warning restore IDE1006
 
     public long lastFrameMemory;
     public long nextCollectAt;
