@@ -77,6 +77,90 @@ public sealed class ClipSynthTests
         Assert.True(MathF.Abs(s[0]) > 1e-3f, $"first sample {s[0]}");
     }
 
+    // Every sample lies within `slack` of the clip's tone: the tone's pitch and envelope are right, and
+    // whatever else is mixed in stays within its share.
+    private static void FollowsTone(float[] clip, Func<float, float, float> tone, Func<float, float> slack, string what)
+    {
+        int n = clip.Length;
+        for (int i = 0; i < n; i++)
+        {
+            float u = i / (float)n, t = i / 44100f;
+            float off = MathF.Abs(clip[i] - tone(u, t));
+            Assert.True(off <= slack(u) + 1e-4f, $"{what}: sample {i} is {off} off its tone, allowed {slack(u)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(Sfx.ReelClick, 900f, 0.35f)]
+    [InlineData(Sfx.Unhook, 430f, 0.5f)]
+    [InlineData(Sfx.UiClick, 1200f, 0.25f)]
+    [InlineData(Sfx.Pause, 520f, 0.3f)]
+    [InlineData(Sfx.Pickup, 620f, 0.25f)]
+    public void AClickIsADecayingToneWithItsShareOfNoise(Sfx sfx, float hz, float noise)
+    {
+        float[] clip = ClipSynth.ForSound(sfx, out _)!;
+        FollowsTone(clip, (u, t) => 0.6f * MathF.Exp(-26f * u) * MathF.Sin(2f * MathF.PI * hz * t),
+            u => 0.6f * MathF.Exp(-26f * u) * noise, sfx.ToString());
+        Assert.True(clip.Max(MathF.Abs) > 0.3f);
+    }
+
+    [Theory]
+    [InlineData(Sfx.Bite, 140f)]
+    [InlineData(Sfx.Hit, 220f)]
+    [InlineData(Sfx.Punch, 220f)]
+    public void AThumpFallsFromOnePointFourToPointEightOfItsPitchWithANoiseTickAtTheStart(Sfx sfx, float hz)
+    {
+        float[] clip = ClipSynth.ForSound(sfx, out _)!;
+        FollowsTone(clip, (u, t) => MathF.Exp(-9f * u) * 0.7f * MathF.Sin(2f * MathF.PI * hz * t * (1.4f - 0.6f * u)),
+            u => MathF.Exp(-9f * u) * 0.5f * MathF.Exp(-40f * u), sfx.ToString());
+    }
+
+    [Theory]
+    [InlineData(Sfx.Catch, 0.55f, new[] { 523f, 659f, 784f })]
+    [InlineData(Sfx.Death, 1.1f, new[] { 330f, 262f, 196f })]
+    [InlineData(Sfx.Cash, 0.35f, new[] { 988f, 1319f })]
+    [InlineData(Sfx.Buy, 0.3f, new[] { 659f, 880f })]
+    [InlineData(Sfx.LevelUp, 0.85f, new[] { 523f, 659f, 784f, 1047f })]
+    public void AChimeRingsItsNotesInTurnEachOverlappingTheNext(Sfx sfx, float seconds, float[] notes)
+    {
+        float[] clip = ClipSynth.ForSound(sfx, out _)!;
+        double step = (double)seconds / notes.Length;
+        FollowsTone(clip, (_, t) =>
+        {
+            // Each note starts and stops on the sample nearest its time.
+            int i = (int)Math.Round(t * 44100f);
+            float sum = 0f;
+            for (int j = 0; j < notes.Length; j++)
+            {
+                int start = (int)Math.Round(step * j * 44100), end = (int)Math.Round((step * j + 1.9 * step) * 44100);
+                if (i < start || i >= end) continue;
+                float tau = (i - start) / 44100f;
+                sum += 0.45f * MathF.Exp(-6f * tau) * (0.7f * MathF.Sin(2f * MathF.PI * notes[j] * tau) + 0.18f * MathF.Sin(4f * MathF.PI * notes[j] * tau));
+            }
+            return Math.Clamp(sum, -1f, 1f);
+        }, _ => 0.002f, sfx.ToString());
+    }
+
+    [Theory]
+    [InlineData(Sfx.CastWhoosh)]
+    [InlineData(Sfx.Splash)]
+    [InlineData(Sfx.Bleed)]
+    [InlineData(Sfx.Swim)]
+    public void NoiseSoundsStayUnderTheirEnvelopeAndFillIt(Sfx sfx)
+    {
+        float[] clip = ClipSynth.ForSound(sfx, out _)!;
+        // The whoosh swells and fades with half a sine; a splash bursts in within a few hundredths and dies away.
+        Func<float, float> envelope = sfx == Sfx.CastWhoosh
+            ? u => 0.7f * MathF.Sin(MathF.PI * u)
+            : u => MathF.Exp(-7f * u) * (1f - MathF.Exp(-260f * u));
+        FollowsTone(clip, (_, _) => 0f, envelope, sfx.ToString());
+        // Where the envelope is large, the noise under it is heard.
+        float peakAt = sfx == Sfx.CastWhoosh ? 0.5f : 0.02f;
+        int from = (int)((peakAt - 0.05f) * clip.Length), to = (int)((peakAt + 0.05f) * clip.Length);
+        float rms = MathF.Sqrt(clip[Math.Max(0, from)..to].Average(v => v * v));
+        Assert.True(rms > 0.1f * envelope(peakAt), $"{sfx} is quiet under its envelope: {rms}");
+    }
+
     [Fact]
     public void FoldingCarriesTheOverrunIntoTheStart()
     {
