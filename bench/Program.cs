@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["audio-mix"] = AudioMixBench.Run,
     ["profile-save"] = ProfileSaveBench.Run,
     ["frame-window"] = FrameWindowBench.Run,
+    ["soak"] = SoakBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out Action? run))

@@ -73,6 +73,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called each frame after the 3D pass, in window pixels (2D): the UI draws here.</summary>
     public Action? DrawOverlay { get; set; }
 
+    /// <summary>
+    /// Input that replaces the keyboard and mouse (a script, random play), fed before each frame as a
+    /// headless run feeds it; the window still applies the cursor capture. Null reads the devices.
+    /// </summary>
+    public IInputFeed? InputFeed { get; set; }
+
     /// <summary>Frames run so far by this host.</summary>
     public long FramesRun { get; private set; }
 
@@ -169,6 +175,14 @@ public sealed class DesktopHost : IDisposable
 
     private void FeedInput()
     {
+        if (InputFeed is null) ReadDevices();
+        ApplyCursor();
+        if (InputFeed is null) ReadPointer();
+        else InputFeed.Feed(Runtime);
+    }
+
+    private void ReadDevices()
+    {
         InputState input = Runtime.Input;
         KeyboardKey[] map = KeyMap.ToRaylib;
         for (int i = 1; i < map.Length; i++) input.SetKey((Key)i, Raylib.IsKeyDown(map[i]));
@@ -186,7 +200,11 @@ public sealed class DesktopHost : IDisposable
         {
             if (c <= char.MaxValue && !char.IsSurrogate((char)c)) input.AddTypedCharacter((char)c);
         }
+    }
 
+    private void ApplyCursor()
+    {
+        InputState input = Runtime.Input;
         if (input.CursorLocked != _cursorLocked)
         {
             _cursorLocked = input.CursorLocked;
@@ -200,7 +218,11 @@ public sealed class DesktopHost : IDisposable
             _cursorHidden = !input.CursorVisible;
             if (_cursorHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
         }
+    }
 
+    private void ReadPointer()
+    {
+        InputState input = Runtime.Input;
         Vector2 raw = Raylib.GetMousePosition();
         var position = new Vector2(raw.X, Raylib.GetScreenHeight() - raw.Y);
         if (!_mouseSettled)

@@ -18,7 +18,29 @@ if (!DataFolder.TryPrepare(options.DataDir, out string dataDir, out string? data
     Console.Error.WriteLine($"Reelhaven: {dataProblem}. {ProgramOptions.Usage}");
     return 2;
 }
-return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
+IInputFeed? feed = null;
+if (options.InputFile is not null)
+{
+    feed = InputScript.Load(options.InputFile, out string? scriptProblem);
+    if (feed is null)
+    {
+        Console.Error.WriteLine($"Reelhaven: --input {scriptProblem}. {ProgramOptions.Usage}");
+        return 2;
+    }
+}
+else if (options.Monkey is int monkeySeed)
+{
+    feed = new MonkeyInput(monkeySeed);
+}
+return options.Headless ? RunHeadless(options, dataDir, feed) : RunWindow(options, dataDir, feed);
+
+// What the run did with its input, for the last line of a run.
+static string FeedSummary(IInputFeed? feed) => feed switch
+{
+    MonkeyInput monkey => $", random play restarting the scene {monkey.Restarts} times",
+    InputScript script => $", {script.Events.Count} scripted events",
+    _ => "",
+};
 
 static void RegisterScenes(Runtime runtime)
 {
@@ -37,10 +59,11 @@ static string? FirstScene(Runtime runtime, ProgramOptions options)
     return null;
 }
 
-static int RunHeadless(ProgramOptions options, string dataDir)
+static int RunHeadless(ProgramOptions options, string dataDir, IInputFeed? feed)
 {
     var host = new HeadlessHost(dataDir, seed: options.Seed ?? 1);
     Runtime runtime = host.Runtime;
+    if (feed is not null) host.BeforeFrame = _ => feed.Feed(runtime);
     RegisterScenes(runtime);
     string? scene = FirstScene(runtime, options);
     if (scene is null) return 2;
@@ -48,11 +71,12 @@ static int RunHeadless(ProgramOptions options, string dataDir)
     int frames = 0;
     for (; (options.Frames == 0 || frames < options.Frames) && !runtime.Platform.IsQuitRequested; frames++) host.Step();
     runtime.Quit();
-    Console.WriteLine($"Reelhaven: ran {frames} frames of '{scene}' without a window.");
+    double gameTime = runtime.Time.Elapsed;
+    Console.WriteLine($"Reelhaven: ran {frames} frames of '{scene}' without a window{FeedSummary(feed)} ({gameTime:0} s of game time).");
     return 0;
 }
 
-static int RunWindow(ProgramOptions options, string dataDir)
+static int RunWindow(ProgramOptions options, string dataDir, IInputFeed? feed)
 {
     // Before anything opens: without a display the windowing library takes the process down.
     if (DesktopHost.MissingDisplay() is { } missing)
@@ -78,6 +102,7 @@ static int RunWindow(ProgramOptions options, string dataDir)
     {
         using var ui = new UiRenderer(runtime);
         host.DrawOverlay = ui.Draw;
+        host.InputFeed = feed;
         runtime.Scenes.LoadSceneNow(scene);
         return host.Run(options.Frames, options.Screenshot) ? 0 : 1;
     }

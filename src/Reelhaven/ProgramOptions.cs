@@ -6,7 +6,7 @@ namespace Reelhaven;
 internal sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Reelhaven [--scene NAME] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--help]";
+        "usage: Reelhaven [--scene NAME] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--input FILE | --monkey SEED] [--help]";
 
     public string? Scene { get; private set; }
     public string? DataDir { get; private set; }
@@ -14,6 +14,8 @@ internal sealed class ProgramOptions
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
+    public string? InputFile { get; private set; }
+    public int? Monkey { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on a bad command line returns null with a one-line reason.</summary>
@@ -69,10 +71,28 @@ internal sealed class ProgramOptions
                     }
                     o.Seed = s;
                     break;
+                case "--input":
+                    if (!Value(args, ref i, a, out string? input, out error)) return null;
+                    o.InputFile = input;
+                    break;
+                case "--monkey":
+                    if (!Value(args, ref i, a, out string? monkey, out error)) return null;
+                    if (!int.TryParse(monkey, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int m))
+                    {
+                        error = $"--monkey needs a whole number as its seed, not '{monkey}'";
+                        return null;
+                    }
+                    o.Monkey = m;
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+        if (o.InputFile is not null && o.Monkey is not null)
+        {
+            error = "--input and --monkey both drive the input; give one of them";
+            return null;
         }
         if (o.Headless && o.Screenshot is not null)
         {

@@ -24,6 +24,9 @@ public sealed class UsageTests : IDisposable
     [InlineData("--seed ten", "--seed needs a whole number")]
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--input a.txt --monkey 3", "--input and --monkey both drive the input")]
+    [InlineData("--monkey many", "--monkey needs a whole number as its seed")]
+    [InlineData("--monkey 1 --monkey 2", "--monkey is given twice")]
     public void BadCommandLinesAreRefusedWithAReason(string line, string reason)
     {
         Assert.Null(ProgramOptions.Parse(line.Split(' '), out string? error));
@@ -73,6 +76,34 @@ public sealed class UsageTests : IDisposable
 
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith("Reelhaven: --frames is given twice", Assert.Single(run.ErrorLines));
+    }
+
+    [Theory]
+    [InlineData("missing.txt", null, "Reelhaven: --input cannot read ")]
+    [InlineData("bad.txt", "0 key W down\n1 key Q sideways\n", "Reelhaven: --input DIR/bad.txt: line 2: a key goes down, up or tap, not 'sideways'.")]
+    public void AnInputScriptThatCannotBeUsedIsAUsageError(string name, string? text, string start)
+    {
+        string path = Path.Combine(_dir, name);
+        if (text is not null) File.WriteAllText(path, text);
+
+        ProgramRun run = ProgramRun.Start(["--headless", "--frames", "1", "--input", path, "--data-dir", _dir]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith(start.Replace("DIR", _dir), Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
+    public void HeadlessRunsTakeAScriptOrRandomPlay()
+    {
+        string script = Path.Combine(_dir, "walk.txt");
+        File.WriteAllText(script, "0.1 key W down\n1 key W up\n");
+
+        ProgramRun scripted = ProgramRun.Start(["--headless", "--scene", "Fishing Game", "--frames", "90", "--input", script, "--data-dir", _dir]);
+        ProgramRun monkey = ProgramRun.Start(["--headless", "--scene", "Fishing Game", "--frames", "2700", "--monkey", "5", "--data-dir", _dir]);
+
+        Assert.Equal((0, 0), (scripted.ExitCode, monkey.ExitCode));
+        Assert.Contains("ran 90 frames of 'Fishing Game' without a window, 2 scripted events (", scripted.Output);
+        Assert.Contains("ran 2700 frames of 'Fishing Game' without a window, random play restarting the scene 1 times (", monkey.Output);
     }
 
     [Fact]
