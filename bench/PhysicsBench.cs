@@ -99,7 +99,7 @@ public static class PhysicsBench
         for (int i = 0; i < links.Count; i++)
             for (int k = i + 1; k < links.Count; k++) Physics.IgnoreCollision(links[i], links[k]);
 
-        var system = (IFixedStepSystem)rt.Physics;
+        PhysicsWorld world = rt.Physics;
         int step = 0;
         void OneStep()
         {
@@ -114,7 +114,7 @@ public static class PhysicsBench
                     bodies[i].Velocity = Vector3.Zero;
                 }
             }
-            system.Step(0.02f);
+            world.Simulate(0.02f);
             step++;
         }
         for (int i = 0; i < 200; i++) OneStep();

@@ -8,7 +8,6 @@ namespace Reelhaven.Engine;
 public sealed class Runtime
 {
     private static Runtime? _current;
-    private readonly List<IFixedStepSystem> _fixedSystems = new(2);
     private double _lastReal;
     private bool _paused;
     private bool _quitting;
@@ -33,7 +32,6 @@ public sealed class Runtime
         Heap = new ManagedHeap();
         Platform = new PlatformInfo(DataFolder, Log);
         Physics = new PhysicsWorld(this);
-        AddFixedStepSystem(Physics);
         Rand.Seed(options.Seed ?? (int)(Clock.UtcNow.Ticks & 0x7fffffff));
         _lastReal = Clock.RealSeconds;
     }
@@ -84,9 +82,6 @@ public sealed class Runtime
 
     public bool IsQuitting => _quitting;
 
-    /// <summary>Adds a system stepped in every physics step.</summary>
-    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
-
     /// <summary>Makes this runtime the one the static facades use.</summary>
     public void MakeCurrent() => _current = this;
 
@@ -116,7 +111,7 @@ public sealed class Runtime
             try
             {
                 Objects.RunFixedUpdate();
-                foreach (IFixedStepSystem s in _fixedSystems) s.Step(Time.FixedDelta);
+                Physics.Simulate(Time.FixedDelta);
                 Coroutines.ResumeFixed();
             }
             finally { Time.InFixedStep = false; }

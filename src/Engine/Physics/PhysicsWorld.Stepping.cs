@@ -9,10 +9,12 @@ public sealed partial class PhysicsWorld
 {
     private double _clockDrift;
 
-    void IFixedStepSystem.Step(float fixedDelta) => Simulate(fixedDelta);
-
-    /// <summary>One physics step: bodies, joints and contacts advance by <paramref name="dt"/>, poses are written back, trigger calls are made.</summary>
-    internal void Simulate(float dt)
+    /// <summary>
+    /// One physics step: bodies, joints and contacts advance by <paramref name="dt"/>, poses are written
+    /// back, trigger calls are made. The runtime calls it in each physics step of the frame; only a
+    /// tool without a frame loop (a benchmark) calls it itself.
+    /// </summary>
+    public void Simulate(float dt)
     {
         if (!(dt > 0f)) return;
         QueuePendingExits();

@@ -11,7 +11,7 @@ namespace Reelhaven.Engine;
 /// One file a stage: this one (layers and pairs), membership and binding, stepping and interpolation,
 /// triggers, queries.
 /// </summary>
-public sealed partial class PhysicsWorld : IFixedStepSystem
+public sealed partial class PhysicsWorld
 {
     private readonly Runtime _rt;
     private World? _world;
