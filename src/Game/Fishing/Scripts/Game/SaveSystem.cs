@@ -35,17 +35,18 @@ public static class SaveSystem
     /// </summary>
     public static SaveData? Load()
     {
-        string path = Path;
+        // The file a refusal sets aside; none for the temporary file of a cut-short write, which is not
+        // progress (the next save replaces it).
+        string? refused = Path;
         try
         {
-            if (Directory.Exists(path)) throw new IOException("a folder stands in its place");
-            if (File.Exists(path)) return Parse(File.ReadAllText(path), path);
+            if (Directory.Exists(refused)) throw new IOException("a folder stands in its place");
+            if (File.Exists(refused)) return Parse(File.ReadAllText(refused), refused);
 
+            refused = null;
             string tmp = TempPath;
             if (!File.Exists(tmp)) return null;
-            // A temporary file that does not read whole is a cut-short write, not progress: the next save replaces it.
-            path = "";
-            SaveData? recovered = Parse(File.ReadAllText(tmp), path);
+            SaveData? recovered = Parse(File.ReadAllText(tmp), refused);
             if (recovered is not null)
             {
                 File.Move(tmp, Path);
@@ -55,7 +56,7 @@ public static class SaveSystem
         }
         catch (Exception e)
         {
-            string note = SetAsideNote(path, UnreadableSuffix);
+            string note = SetAsideNote(refused, UnreadableSuffix);
             string reason = note.Length == 0 || e.Message.EndsWith('.') ? e.Message : e.Message + ".";
             Log.Warning("[Fishing] Load failed: " + reason + note);
             return null;
@@ -97,18 +98,18 @@ public static class SaveSystem
     }
 
     // Null and a warning for a file that is not a usable save; that file (when it is the save) is set aside.
-    private static SaveData? Parse(string text, string path)
+    private static SaveData? Parse(string text, string? refused)
     {
         SaveData? data = JsonSerializer.Deserialize<SaveData>(text, Json);
         if (data is null)
         {
-            Log.Warning("[Fishing] Save file could not be parsed; starting fresh." + SetAsideNote(path, UnreadableSuffix));
+            Log.Warning("[Fishing] Save file could not be parsed; starting fresh." + SetAsideNote(refused, UnreadableSuffix));
             return null;
         }
         if (data.version > SaveData.CurrentVersion)
         {
             Log.Warning("[Fishing] Save is from a newer build (v" + data.version + "); ignoring it rather than mangling it."
-                + SetAsideNote(path, NewerSuffix));
+                + SetAsideNote(refused, NewerSuffix));
             return null;
         }
         data.savedAtUtc ??= "";
@@ -121,9 +122,9 @@ public static class SaveSystem
     }
 
     // Moves the refused save out of the next save's way; the sentence ends the warning.
-    private static string SetAsideNote(string path, string suffix)
+    private static string SetAsideNote(string? path, string suffix)
     {
-        if (path.Length == 0) return "";
+        if (path is null) return "";
         try
         {
             return " The file is kept as " + SetAside.Move(path, suffix) + ".";
