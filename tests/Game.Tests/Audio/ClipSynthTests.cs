@@ -161,6 +161,31 @@ public sealed class ClipSynthTests
         Assert.True(rms > 0.1f * envelope(peakAt), $"{sfx} is quiet under its envelope: {rms}");
     }
 
+    private static float Loudness(float[] clip, float at, float wide = 0.5f)
+    {
+        int from = (int)((at - wide / 2f) * 44100), to = (int)((at + wide / 2f) * 44100);
+        return MathF.Sqrt(clip[from..to].Average(v => v * v));
+    }
+
+    private static float CrossingsPerSecond(float[] clip)
+    {
+        int crossings = 0;
+        for (int i = 1; i < clip.Length; i++) if (clip[i - 1] < 0f != clip[i] < 0f) crossings++;
+        return crossings / (clip.Length / 44100f);
+    }
+
+    [Theory]
+    // The sea swells at 0.22 Hz (loudest at 1.14 s, quietest at 3.41 s); under water the rumble at 0.15 Hz (1.67 s and 5 s).
+    [InlineData(Sfx.SeaAmbience, 1.14f, 3.41f, 3f)]
+    [InlineData(Sfx.UnderwaterAmbience, 1.67f, 5f, 2f)]
+    public void TheBedsAreSlowNoiseThatSwellsWithTheirRhythm(Sfx bed, float loud, float quiet, float ratio)
+    {
+        float[] clip = ClipSynth.ForSound(bed, out _)!;
+        Assert.True(Loudness(clip, loud) > ratio * Loudness(clip, quiet), $"{Loudness(clip, loud)} at the swell, {Loudness(clip, quiet)} in the lull");
+        // Deep, filtered noise: far fewer sign changes than an audible tone.
+        Assert.InRange(CrossingsPerSecond(clip), 1f, bed == Sfx.SeaAmbience ? 250f : 12f);
+    }
+
     [Fact]
     public void FoldingCarriesTheOverrunIntoTheStart()
     {
