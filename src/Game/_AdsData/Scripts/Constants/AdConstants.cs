@@ -81,6 +81,7 @@ public static class AdConstants
     {
         Prefs.SetInt(AdsKey, 0);
         Prefs.Save();
+        if (AdController.instance.IsAlive()) AdController.instance.HideBanner();
     }
 
     public static void EnableAds()

@@ -1,0 +1,267 @@
+using Reelhaven.Engine;
+using Reelhaven.Sdk;
+using Reelhaven.Sdk.Ads;
+
+namespace Game.Tests.Ads;
+
+public class AdControllerShowTests
+{
+    public static TheoryData<string, AdShowOutcome, float, int, int, int> RewardedScripts => new()
+    {
+        // Name, show outcome, seconds on screen before the close, rewards granted, skips, no-ad events.
+        { "reward before the close", AdShowOutcome.Normal, 3.5f, 1, 0, 0 },
+        { "closed early", AdShowOutcome.Normal, 1f, 0, 1, 0 },
+        { "reward after the close", AdShowOutcome.RewardAfterClose, 3.5f, 0, 1, 0 },
+        { "no reward event", AdShowOutcome.NoReward, 3.5f, 0, 1, 0 },
+        { "duplicate close", AdShowOutcome.DuplicateClose, 3.5f, 1, 0, 0 },
+        { "display failure", AdShowOutcome.DisplayFail, 0f, 0, 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RewardedScripts))]
+    public void A_rewarded_ad_grants_only_when_its_reward_came_before_the_close(string name, AdShowOutcome outcome, float watch, int granted, int skipped, int noAd)
+    {
+        using var rig = new ControllerRig();
+        int skips = 0, noAds = 0, rewards = 0;
+        Action onSkip = () => skips++, onNoAd = () => noAds++;
+        AdController.cancelRewardedAdMethod += onSkip;
+        AdController.noRewardedVideoMethod += onNoAd;
+        try
+        {
+            rig.H.Seconds(3);
+            int loadsBefore = rig.Times("LoadRewardedAd").Count;
+            rig.Net.ScriptShows(AdFormat.Rewarded, outcome);
+            rig.Controller.ShowAd(AdController.AdType.REWARDED, "GetFree", () => rewards++);
+            Assert.True(AdConstants.resumeFromAds, name);
+            rig.H.Seconds(watch);
+            rig.Net.CloseFullScreen();
+            Assert.Equal(0, rewards);
+            rig.H.Step(2);
+
+            Assert.Equal(granted, rewards);
+            Assert.Equal(skipped, skips);
+            Assert.Equal(noAd, noAds);
+            Assert.False(AdConstants.resumeFromAds);
+            // One reload follows each ad, also after a failure.
+            Assert.Equal(loadsBefore + 1, rig.Times("LoadRewardedAd").Count);
+        }
+        finally
+        {
+            AdController.cancelRewardedAdMethod -= onSkip;
+            AdController.noRewardedVideoMethod -= onNoAd;
+        }
+    }
+
+    [Fact]
+    public void A_throwing_reward_action_is_logged_and_the_next_ad_still_loads()
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        int loadsBefore = rig.Times("LoadRewardedAd").Count;
+        rig.Controller.ShowRewardedAd(() => throw new InvalidOperationException("shop closed"), "GetFree");
+        rig.H.Seconds(3.5f);
+        rig.Net.CloseFullScreen();
+        rig.H.Step(2);
+        Assert.Contains(rig.H.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("shop closed"));
+        Assert.Equal(loadsBefore + 1, rig.Times("LoadRewardedAd").Count);
+    }
+
+    [Fact]
+    public void Two_rewarded_requests_in_a_row_keep_only_the_second_action_and_no_ad_raises_the_event()
+    {
+        using var rig = new ControllerRig(start: false);
+        rig.Net.Loads(AdFormat.Rewarded).Enqueue(SdkOutcome.Never);
+        rig.Start();
+        int noAds = 0, first = 0, second = 0;
+        Action onNoAd = () => noAds++;
+        AdController.noRewardedVideoMethod += onNoAd;
+        try
+        {
+            rig.Controller.ShowRewardedAd(() => first++, "a");
+            rig.Controller.ShowRewardedAd(() => second++, "b");
+            Assert.Equal(2, noAds);
+            Assert.False(AdConstants.resumeFromAds);
+            AdController.gaveRewardAction!();
+            Assert.Equal((0, 1), (first, second));
+        }
+        finally { AdController.noRewardedVideoMethod -= onNoAd; }
+    }
+
+    [Fact]
+    public void An_interstitial_holds_resume_from_ads_until_it_closes_and_hides_the_banner_meanwhile()
+    {
+        using var rig = new ControllerRig(tune: c => c.showBannerOnIntialization = true);
+        rig.H.Seconds(3);
+        string banner = AdsIds.BannerAdUnitId();
+        Assert.True(rig.Net.IsViewVisible(banner));
+        rig.Controller.ShowInterstitial("Between");
+        Assert.True(AdConstants.resumeFromAds);
+        Assert.True(rig.Controller.isIntersitialOpened);
+        Assert.False(rig.Net.IsViewVisible(banner));
+        rig.H.Seconds(2);
+        Assert.True(AdConstants.resumeFromAds);
+        rig.Net.CloseFullScreen();
+        rig.H.Step(2);
+        Assert.False(AdConstants.resumeFromAds);
+        Assert.False(rig.Controller.isIntersitialOpened);
+        Assert.True(AdConstants.IsAdWasShowing);
+        Assert.True(rig.Net.IsViewVisible(banner));
+    }
+
+    [Fact]
+    public void A_hidden_banner_is_not_brought_back_by_the_close_of_a_full_screen_ad()
+    {
+        using var rig = new ControllerRig(tune: c => c.showBannerOnIntialization = true);
+        rig.H.Seconds(3);
+        rig.Controller.HideBannerAd(AdController.BannerAdTypes.BANNER);
+        // A refresh of the banner's content does not count as showing it again either.
+        rig.Controller.LoadBanner();
+        rig.H.Step(2);
+        Assert.True(rig.Controller.isBannerAdShowing);
+        rig.Controller.ShowInterstitial("Between");
+        rig.H.Step();
+        rig.Net.CloseFullScreen();
+        rig.H.Step(2);
+        Assert.False(rig.Net.IsViewVisible(AdsIds.BannerAdUnitId()));
+    }
+
+    [Fact]
+    public void A_failed_interstitial_display_gives_resume_from_ads_back_and_loads_again()
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        int loads = rig.Times("LoadInterstitial").Count;
+        rig.Net.ScriptShows(AdFormat.Interstitial, AdShowOutcome.DisplayFail);
+        rig.Controller.ShowInterstitial("Between");
+        Assert.True(AdConstants.resumeFromAds);
+        rig.H.Step(2);
+        Assert.False(AdConstants.resumeFromAds);
+        Assert.False(rig.Controller.isIntersitialOpened);
+        Assert.Equal(loads + 1, rig.Times("LoadInterstitial").Count);
+    }
+
+    [Theory]
+    // What closed last, a jump of the local clock after it, seconds later, whether an interstitial then shows.
+    [InlineData(AdFormat.Interstitial, 0, 5, false)]
+    [InlineData(AdFormat.Interstitial, 0, 10.5, true)]
+    [InlineData(AdFormat.Rewarded, 0, 5, false)]
+    [InlineData(AdFormat.Rewarded, 0, 10.5, true)]
+    [InlineData(AdFormat.AppOpen, 0, 5, false)]
+    [InlineData(AdFormat.AppOpen, 0, 10.5, true)]
+    // The player's clock set back or forward changes nothing.
+    [InlineData(AdFormat.Interstitial, -60, 5, false)]
+    [InlineData(AdFormat.Interstitial, -60, 10.5, true)]
+    [InlineData(AdFormat.Interstitial, 60, 5, false)]
+    [InlineData(AdFormat.AppOpen, 600, 5, false)]
+    public void Interstitials_are_capped_after_any_full_screen_close_whatever_the_clock_does(AdFormat closed, int jumpMinutes, double later, bool shows)
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        rig.ShowAndClose(closed);
+        rig.H.Host.Clock.UtcNow += TimeSpan.FromMinutes(jumpMinutes);
+        rig.H.Seconds((float)later);
+        int shown = rig.Times("ShowInterstitial").Count;
+        rig.Controller.ShowInterstitial("x");
+        Assert.Equal(shows, rig.Times("ShowInterstitial").Count == shown + 1);
+    }
+
+    [Fact]
+    public void App_open_ads_are_capped_by_interstitial_and_app_open_closes_but_not_rewarded_ones()
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        rig.ShowAndClose(AdFormat.Interstitial);
+        AdConstants.IsAdWasShowing = false;
+        rig.H.Seconds(5);
+        rig.Controller.ShowAppLovinAppOpen("x");
+        Assert.Empty(rig.Times("ShowAppOpenAd"));
+
+        rig.H.Seconds(6);
+        rig.ShowAndClose(AdFormat.Rewarded);
+        AdConstants.IsAdWasShowing = false;
+        rig.Controller.ShowAppLovinAppOpen("x");
+        Assert.Single(rig.Times("ShowAppOpenAd"));
+    }
+
+    [Theory]
+    [InlineData(-30)]
+    [InlineData(int.MinValue)]
+    public void Negative_delays_neither_throw_nor_cap(int delay)
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        int old = ZQRemoteConfig.adDelayTime_sdk;
+        ZQRemoteConfig.adDelayTime_sdk = delay;
+        AdConstants.adDelay = delay;
+        try
+        {
+            rig.ShowAndClose(AdFormat.Interstitial);
+            rig.Controller.ShowInterstitial("x");
+            Assert.Equal(2, rig.Times("ShowInterstitial").Count);
+        }
+        finally { ZQRemoteConfig.adDelayTime_sdk = old; }
+    }
+
+    [Theory]
+    // A return before the close is skipped, and the close raises the flag again for the next one.
+    [InlineData(AdShowOutcome.PauseResumeBeforeClose, 2)]
+    [InlineData(AdShowOutcome.PauseResumeAfterClose, 1)]
+    public void The_return_from_a_full_screen_ad_skips_app_open_requests(AdShowOutcome outcome, int skipped)
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        rig.Net.ScriptShows(AdFormat.Rewarded, outcome);
+        rig.ShowAndClose(AdFormat.Rewarded);
+        rig.H.Seconds(11);
+        for (int resume = 1; resume <= 2; resume++)
+        {
+            if (resume > 1)
+            {
+                rig.H.Runtime.SetPaused(true);
+                rig.H.Runtime.SetPaused(false);
+            }
+            bool shown = rig.Calls.Of(AdNetwork.Service, "ShowAppOpenAd").Any(c => (string)c.Argument(1)! == "AppOpenOnResume");
+            Assert.Equal(resume > skipped, shown);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("Permanent_RemoveAds_Unlocked", false)]
+    [InlineData("Session_RemoveAds_Unlocked", false)]
+    public void The_resume_interstitial_honours_the_shells_ad_removal(string? removal, bool shows)
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        if (removal is not null) Prefs.SetInt(removal, 1);
+        bool old = ZQRemoteConfig.UseInterThanApp;
+        ZQRemoteConfig.UseInterThanApp = true;
+        try
+        {
+            rig.H.Runtime.SetPaused(true);
+            rig.H.Runtime.SetPaused(false);
+            Assert.Equal(shows, rig.Calls.Of(AdNetwork.Service, "ShowInterstitial").Any(c => (string)c.Argument(1)! == "InterstitialOnResume"));
+            Assert.Empty(rig.Times("ShowAppOpenAd"));
+        }
+        finally { ZQRemoteConfig.UseInterThanApp = old; }
+    }
+
+    [Fact]
+    public void With_ads_off_only_rewarded_ads_show_and_unknown_types_do_nothing()
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        AdConstants.disableAds();
+        int rewards = 0;
+        foreach (AdController.AdType t in new[] { AdController.AdType.NO_AD, AdController.AdType.OPEN_AD, AdController.AdType.OPEN_AD_MAX, AdController.AdType.INTERSTITIAL_LIMITED, AdController.AdType.INTERSTITIAL, AdController.AdType.STATIC })
+            rig.Controller.ShowAd(t, "x", () => rewards++);
+        rig.Controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "x");
+        rig.Controller.ShowAppLovinAppOpen("x");
+        Assert.DoesNotContain(rig.AdCalls(), n => n.StartsWith("Show", StringComparison.Ordinal));
+        rig.Controller.ShowAd(AdController.AdType.REWARDED_INTERSTITIAL, "x", () => rewards++);
+        rig.H.Seconds(3.5f);
+        rig.Net.CloseFullScreen();
+        rig.H.Step(2);
+        Assert.Equal(1, rewards);
+    }
+}
