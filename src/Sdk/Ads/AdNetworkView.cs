@@ -123,10 +123,11 @@ public sealed class AdNetworkView : Behaviour
             _shownSeconds = 0;
             return;
         }
-        int seconds = (int)Math.Ceiling(net.RewardSecondsLeft);
+        // Whole seconds left, or -2 once paid; the text changes only when this does.
+        int seconds = net.RewardEarned ? -2 : (int)Math.Ceiling(net.RewardSecondsLeft);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        _countdown.Value = seconds > 0 ? "Reward in " + seconds + " s" : net.RewardEarned ? "Reward earned: close the ad" : "";
+        _countdown.Value = seconds > 0 ? "Reward in " + seconds + " s" : seconds == -2 ? "Reward earned: close the ad" : "";
     }
 
     private void TakeClicks(AdNetwork net)

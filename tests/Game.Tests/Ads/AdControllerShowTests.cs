@@ -1,6 +1,7 @@
 using Reelhaven.Engine;
 using Reelhaven.Sdk;
 using Reelhaven.Sdk.Ads;
+using Reelhaven.Sdk.NativeAlert;
 
 namespace Game.Tests.Ads;
 
@@ -81,6 +82,13 @@ public class AdControllerShowTests
             rig.Controller.ShowRewardedAd(() => second++, "b");
             Assert.Equal(2, noAds);
             Assert.False(AdConstants.resumeFromAds);
+            Assert.Equal(2, rig.H.Services.Alerts.Open.Count);
+            Assert.All(rig.H.Services.Alerts.Open, a => Assert.Equal(("Try Later", "Ad is Not Available right now."), (a.Title, a.Message)));
+            NativeAlertHandle last = rig.Controller.alert!;
+            Assert.Equal(1, last.CompletedSubscribers);
+            last.Press(0);
+            rig.H.Step();
+            Assert.Equal(0, last.CompletedSubscribers);
             AdController.gaveRewardAction!();
             Assert.Equal((0, 1), (first, second));
         }

@@ -220,6 +220,28 @@ public class AdNetworkTests
         Assert.Single(h.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("screenDensity"));
     }
 
+    [Fact]
+    public void A_rewarded_ad_counts_down_on_screen_then_says_the_reward_is_earned()
+    {
+        using var h = new AdHarness(new AdNetworkSettings { RewardSeconds = 3 });
+        h.StartNetwork();
+        h.Network.LoadRewardedAd(Reward);
+        h.Seconds(1f);
+        // Game time stopped: the countdown runs on real time all the same.
+        Time.Scale = 0f;
+        h.Network.ShowRewardedAd(Reward, "GetFree");
+        h.Step();
+        Text countdown = h.Network.View.GetComponentsInChildren<Text>(true).Single(t => t.Name == "Countdown");
+        Text title = h.Network.View.GetComponentsInChildren<Text>(true).Single(t => t.Name == "Title");
+        Assert.Equal("TEST REWARDED AD", title.Value);
+        Assert.Equal("Reward in 3 s", countdown.Value);
+        h.Seconds(1.05f);
+        Assert.Equal("Reward in 2 s", countdown.Value);
+        h.Seconds(2.5f);
+        Assert.Equal("Reward earned: close the ad", countdown.Value);
+        Time.Scale = 1f;
+    }
+
     private static void Click(AdHarness h, Vector2 at)
     {
         InputState input = h.Runtime.Input;

@@ -2,6 +2,7 @@ using System.Collections;
 using Reelhaven.Engine;
 using Reelhaven.Sdk;
 using Reelhaven.Sdk.Ads;
+using Reelhaven.Sdk.NativeAlert;
 
 /// <summary>
 /// The only code that talks to the ad-mediation network. It sits on the persistent services object
@@ -132,11 +133,15 @@ public sealed class AdController : Behaviour
     public DateTime interstitialCappingTime = DateTime.MinValue;
     public DateTime appOpenCappingTime = DateTime.MinValue;
 
+    /// <summary>The "Try Later" alert of the last rewarded request that found no ad.</summary>
+    public NativeAlertHandle? alert;
+
     // The banner was asked to show and not hidden since: a full-screen close brings back only such a banner.
     private bool _bannerRequested;
     // A rewarded ad this controller handed to the network is on screen.
     private bool _rewardedOnScreen;
     private AdNetwork _sdk = null!;
+    private NativeAlertService _alerts = null!;
     private DateTime _localAtCreation;
     private double _realAtCreation;
 
@@ -180,7 +185,9 @@ public sealed class AdController : Behaviour
     protected override void Awake()
     {
         Runtime rt = GameObject.Runtime;
-        _sdk = SdkServices.For(rt).Ads;
+        SdkServices services = SdkServices.For(rt);
+        _sdk = services.Ads;
+        _alerts = services.Alerts;
         _localAtCreation = rt.Clock.LocalNow;
         _realAtCreation = rt.Clock.RealSeconds;
         Log.Info("ID: " + rt.Platform.DeviceUniqueIdentifier);
@@ -730,7 +737,14 @@ public sealed class AdController : Behaviour
     private void NoRewardedAd()
     {
         Log.Info("-------- No Rewarded Ad Available --------");
+        alert = _alerts.Show("Try Later", "Ad is Not Available right now.");
+        if (alert is not null) alert.Completed += OnAlertCompleted;
         noRewardedVideoMethod?.Invoke();
+    }
+
+    private void OnAlertCompleted(int button)
+    {
+        if (alert is not null) alert.Completed -= OnAlertCompleted;
     }
 
     private void OnRewardedDisplayed(string id, AdInfo info)
