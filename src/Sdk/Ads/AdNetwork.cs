@@ -423,13 +423,12 @@ public sealed class AdNetwork
     private void Filled(AdUnit u)
     {
         u.Loading = false;
-        bool wasShowing = u.Visible && u.Loaded;
         u.Loaded = true;
         u.ReadyUntil = Settings.ReadySeconds > 0 ? Now + Settings.ReadySeconds : double.PositiveInfinity;
         AdInfo info = u.Info = MakeInfo(u, u.Placement);
         EventsOf(u.Format).RaiseLoaded(u.Id, info);
         if (IsFullScreen(u.Format)) return;
-        if (u.Visible && !wasShowing) PayImpression(u);
+        if (u.Visible) PayImpression(u);
         if (Settings.RefreshSeconds > 0)
         {
             int generation = u.LoadGeneration;

@@ -20,8 +20,8 @@ public sealed class AdNetworkSettings
     /// <summary>Seconds a rewarded ad counts down before it pays.</summary>
     public double RewardSeconds { get; set; } = 5;
 
-    /// <summary>Seconds between banner and medium-rectangle refreshes while shown; 0 never refreshes.</summary>
-    public double RefreshSeconds { get; set; }
+    /// <summary>Seconds between banner and medium-rectangle refreshes while shown (each a new impression); 0 never refreshes.</summary>
+    public double RefreshSeconds { get; set; } = 30;
 
     /// <summary>Revenue of each impression, in US dollars.</summary>
     public double Revenue { get; set; } = 0.0015;

@@ -193,6 +193,11 @@ public class AdNetworkTests
         h.Network.HideBanner(Banner);
         Assert.False(h.Network.IsViewVisible(Banner));
         Assert.True(h.Network.IsViewVisible(MRec));
+
+        // Only the shown view refreshes, each refresh a new impression.
+        seen.Clear();
+        h.Seconds(30f);
+        Assert.Equal(["MRec loaded", "MRec revenue"], seen);
     }
 
     [Fact]

@@ -24,4 +24,7 @@ public static class CanvasOrder
 
     /// <summary>The platform's alerts, over everything the game draws.</summary>
     public const int Alert = 100;
+
+    /// <summary>The ad network's banners, medium rectangle and full-screen ads, over everything, alerts included.</summary>
+    public const int Ads = Reelhaven.Sdk.Ads.AdNetworkView.SortOrder;
 }
