@@ -29,4 +29,20 @@ public sealed class AndroidBridge
         if (Device is null) throw new PlatformNotSupportedException("there is no Android bridge on this platform");
         return new AndroidJavaClass(className, Device, _sdk.Calls);
     }
+
+    /// <summary>Calls a method of an object the bridge handed out.</summary>
+    public T Call<T>(AndroidJavaObject target, string methodName, params object?[] args)
+    {
+        _sdk.Calls.Record(Service, nameof(Call), target.ClassName, methodName, args);
+        ScriptedAndroid device = Device ?? throw new PlatformNotSupportedException("there is no Android bridge on this platform");
+        return device.Call(target, methodName, args) is T t ? t : throw new InvalidCastException($"{target.ClassName}.{methodName} is not a {typeof(T).Name}");
+    }
+
+    /// <summary>Reads a field of an object the bridge handed out.</summary>
+    public T Get<T>(AndroidJavaObject target, string fieldName)
+    {
+        _sdk.Calls.Record(Service, nameof(Get), target.ClassName, fieldName);
+        ScriptedAndroid device = Device ?? throw new PlatformNotSupportedException("there is no Android bridge on this platform");
+        return device.Get(target, fieldName) is T t ? t : throw new InvalidCastException($"{target.ClassName}.{fieldName} is not a {typeof(T).Name}");
+    }
 }

@@ -10,16 +10,22 @@ public sealed class ScriptedAndroid
     public const string ActivityClass = AndroidBridge.ActivityClass;
     public const string ActivityCompatClass = "androidx.core.app.ActivityCompat";
     public const string NotificationPermission = "android.permission.POST_NOTIFICATIONS";
+    public const string PackageManagerClass = "android.content.pm.PackageManager";
+    public const string ListClass = "java.util.List";
+    public const string PackageInfoClass = "android.content.pm.PackageInfo";
 
     /// <summary>The system's SDK level ("SDK_INT").</summary>
     public int SdkInt { get; set; } = 33;
 
     public bool NotificationsGranted { get; set; }
 
-    /// <summary>A member ("SDK_INT", "currentActivity", "checkSelfPermission", "requestPermissions") that throws when reached.</summary>
+    /// <summary>A member ("SDK_INT", "currentActivity", "checkSelfPermission", "requestPermissions", "getInstalledPackages", ...) that throws when reached.</summary>
     public string? ThrowAt { get; set; }
 
     public AndroidJavaObject Activity { get; } = new(ActivityClass);
+
+    /// <summary>Package names of the installed applications, in the order the package manager lists them.</summary>
+    public List<string> InstalledPackages { get; } = new();
 
     /// <summary>The permissions of every permission request, in order.</summary>
     public List<string[]> PermissionRequests { get; } = new();
@@ -49,6 +55,36 @@ public sealed class ScriptedAndroid
             default:
                 throw new MissingMethodException(className, method);
         }
+    }
+
+    // The activity's package manager and its list of installed packages, each entry with its name.
+    internal object? Call(AndroidJavaObject target, string method, object?[] args)
+    {
+        Check(method);
+        switch (target.ClassName, method)
+        {
+            case (ActivityClass, "getPackageManager"):
+                return new AndroidJavaObject(PackageManagerClass);
+            case (PackageManagerClass, "getInstalledPackages"):
+                return new AndroidJavaObject(ListClass, InstalledPackages.ToArray());
+            case (ListClass, "size"):
+                return ((string[])target.State!).Length;
+            case (ListClass, "get"):
+                if (args is not [int index]) throw new ArgumentException("get takes an index");
+                return new AndroidJavaObject(PackageInfoClass, ((string[])target.State!)[index]);
+            default:
+                throw new MissingMethodException(target.ClassName, method);
+        }
+    }
+
+    internal object? Get(AndroidJavaObject target, string field)
+    {
+        Check(field);
+        return (target.ClassName, field) switch
+        {
+            (PackageInfoClass, "packageName") => (string)target.State!,
+            _ => throw new MissingMemberException(target.ClassName, field),
+        };
     }
 
     private void Check(string member)

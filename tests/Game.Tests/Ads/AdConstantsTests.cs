@@ -1,4 +1,5 @@
 using Reelhaven.Engine;
+using Reelhaven.Sdk.Android;
 
 namespace Game.Tests.Ads;
 
@@ -69,6 +70,22 @@ public class AdConstantsTests
         h.Runtime.Platform.InternetReachability = state;
         Assert.Equal(reachable, AdConstants.isInternetReachable());
         Assert.Equal(reachable, AdConstants.GetInternetStatus());
+    }
+
+    [Theory]
+    [InlineData("com.example.tides", true)]
+    [InlineData("com.example.Tides", false)]
+    [InlineData("com.example", false)]
+    public void An_installed_package_is_found_only_by_its_exact_name(string asked, bool present)
+    {
+        using var h = new AdHarness();
+        Assert.False(AdConstants.checkPackageAppIsPresent("com.example.tides"));
+        var device = new ScriptedAndroid();
+        device.InstalledPackages.AddRange(["org.other.app", "com.example.tides", "com.example.tides.extra"]);
+        h.Services.Android.Device = device;
+        Assert.Equal(present, AdConstants.checkPackageAppIsPresent(asked));
+        // The walk stops at the first match.
+        if (present) Assert.Equal(2, h.Services.Calls.Of("Android", "Get").Count);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Reelhaven.Engine;
+using Reelhaven.Sdk;
+using Reelhaven.Sdk.Android;
 
 /// <summary>
 /// What every ad decision consults: the switches and delays the device ad profile writes and the ad
@@ -113,6 +115,26 @@ public static class AdConstants
     public static bool isInternetReachable() => Runtime.Current.Platform.InternetReachability != NetworkReachability.NotReachable;
 
     public static bool GetInternetStatus() => isInternetReachable();
+
+    /// <summary>
+    /// True when an application with exactly this package name is installed, asked of the platform's
+    /// package manager through the Android bridge; false where there is no bridge (a desktop).
+    /// </summary>
+    public static bool checkPackageAppIsPresent(string package)
+    {
+        AndroidBridge bridge = SdkServices.Current.Android;
+        if (!bridge.IsPresent) return false;
+        AndroidJavaObject activity = bridge.Class(ScriptedAndroid.ActivityClass).GetStatic<AndroidJavaObject>("currentActivity");
+        AndroidJavaObject manager = bridge.Call<AndroidJavaObject>(activity, "getPackageManager");
+        AndroidJavaObject packages = bridge.Call<AndroidJavaObject>(manager, "getInstalledPackages", 0);
+        int count = bridge.Call<int>(packages, "size");
+        for (int i = 0; i < count; i++)
+        {
+            AndroidJavaObject info = bridge.Call<AndroidJavaObject>(packages, "get", i);
+            if (bridge.Get<string>(info, "packageName") == package) return true;
+        }
+        return false;
+    }
 
     /// <summary>The text wrapped in rich-text colour tags for log lines; the bold tags sit inside the colour tags.</summary>
     public static string Colorize(string text, string color, bool bold)
