@@ -1,7 +1,8 @@
 using Reelhaven.Engine;
+using Reelhaven.Sdk.Ads;
 
 /// <summary>
-/// The splash scene's services object: the analytics manager (whose completed start fetches the
+/// The splash scene's services object: the ad controller, the analytics manager (whose completed start fetches the
 /// remote values), the device-settings manager with the built-in ad profile, the session milestones,
 /// the memory manager, the connectivity check, the notification permission and the alerts' view.
 /// It is kept across scene loads; a later visit to the splash builds a copy that removes itself.
@@ -13,7 +14,14 @@ public static class SplashServicesArea
         var services = new GameObject(name);
         EngineObject.DontDestroyOnLoad(services);
 
+        // First on the object: its creation limits the log and sets the ad network's consent.
+        AdController ads = services.AddComponent<AdController>();
+        // A test setup: the banner loads at once and shows at the bottom.
+        ads.showBannerOnIntialization = true;
+        ads.bannerPosition = AdViewPosition.BottomCenter;
+
         ZQAnalysisManager analytics = services.AddComponent<ZQAnalysisManager>();
+        analytics.adController = ads;
         analytics.OnFirebaseInitialized.AddPersistentListener(analytics.FetchFireBase);
 
         DeviceSettingsManager devices = services.AddComponent<DeviceSettingsManager>();

@@ -12,7 +12,8 @@ internal sealed class AdHarness : IDisposable
 {
     public const float Frame = 0.1f;
 
-    public AdHarness(AdNetworkSettings? settings = null)
+    /// <param name="start">Runs once the services are installed (a scene to load, device facts to set).</param>
+    public AdHarness(AdNetworkSettings? settings = null, Action<Runtime>? start = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -21,7 +22,11 @@ internal sealed class AdHarness : IDisposable
         Runtime.Log.MessageReceived += (message, level) => Lines.Add((level, message));
         AdConstants.ResetToDefaults();
         AdsIds.ResetToDefaults();
+        ZQRemoteConfig.ResetToDefaults();
+        AdController.instance = null;
+        ZQAnalysisManager.Instance = null;
         Services = SdkServices.Install(Runtime, new SdkSettings { Ads = settings ?? new AdNetworkSettings() });
+        start?.Invoke(Runtime);
     }
 
     public string Folder { get; }
@@ -50,6 +55,9 @@ internal sealed class AdHarness : IDisposable
         Runtime.Quit();
         AdConstants.ResetToDefaults();
         AdsIds.ResetToDefaults();
+        ZQRemoteConfig.ResetToDefaults();
+        AdController.instance = null;
+        ZQAnalysisManager.Instance = null;
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

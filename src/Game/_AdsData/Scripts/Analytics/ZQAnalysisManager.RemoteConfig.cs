@@ -170,6 +170,8 @@ public sealed partial class ZQAnalysisManager
                     entry.onFetched.Invoke(entry);
                 }
             }
+            AdController? ads = AdController.instance;
+            if (ads.IsAlive()) ads.OnFirebaseCompleteFetching(RemoteConfig.AllValues);
             Log.Info(AdConstants.Colorize("Custom Firebase Fetched", "green", true));
         }
         catch (Exception e)

@@ -29,6 +29,9 @@ public sealed partial class ZQAnalysisManager : Behaviour
 
     public AnalyticsType analyticsType = AnalyticsType.ENGINE;
 
+    /// <summary>The ad controller to start once the app services' start has ended (set by the scene).</summary>
+    public AdController? adController;
+
     /// <summary>Raised once, when the app services' start has ended, successful or not.</summary>
     public UiEvent OnFirebaseInitialized = new();
 
@@ -63,6 +66,7 @@ public sealed partial class ZQAnalysisManager : Behaviour
 
     protected override void Start()
     {
+        OnFirebaseInitialized.AddListener(StartAdController);
         // Runs to its first wait here; the rest follows on the main thread.
         InitializeFirebase();
         SetupPluginRemoteData();
@@ -102,6 +106,42 @@ public sealed partial class ZQAnalysisManager : Behaviour
             Log.Warning($"App services start failed: {e.GetType().Name}: {e.Message}");
         }
         if (OnFirebaseInitialized.PersistentListenerCount + OnFirebaseInitialized.RuntimeListenerCount > 0) OnFirebaseInitialized.Invoke();
+    }
+
+    private void StartAdController()
+    {
+        if (adController.IsAlive()) adController.StartAdController();
+    }
+
+    /// <summary>Format report of a banner-type ad; an idle native banner sends nothing.</summary>
+    public void AdAnalysis(AdController.BannerAdTypes adType)
+    {
+        string? name = adType switch
+        {
+            AdController.BannerAdTypes.BANNER => "ad_banner",
+            AdController.BannerAdTypes.ADAPTIVE => "ad_adaptive_banner",
+            AdController.BannerAdTypes.NATIVE => "ad_native",
+            _ => null,
+        };
+        if (name is not null) AdAnalysis(name);
+    }
+
+    /// <summary>Format report of a full-screen ad.</summary>
+    public void AdAnalysis(AdController.AdType adType)
+    {
+        string? name = adType switch
+        {
+            AdController.AdType.STATIC => "ad_static",
+            AdController.AdType.INTERSTITIAL => "ad_interstitial",
+            AdController.AdType.REWARDED => "ad_rewarded",
+            AdController.AdType.REWARDED_INTERSTITIAL => "ad_rewarded_interstitial",
+            AdController.AdType.NO_AD => "ad_no_reward",
+            AdController.AdType.OPEN_AD => "ad_app_open",
+            AdController.AdType.OPEN_AD_MAX => "ad_app_open_max",
+            AdController.AdType.INTERSTITIAL_LIMITED => "ad_limited_interstitial",
+            _ => null,
+        };
+        if (name is not null) AdAnalysis(name);
     }
 
     /// <summary>Sends one format report with the format name <paramref name="adType"/>.</summary>

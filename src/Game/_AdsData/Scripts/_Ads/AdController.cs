@@ -2,6 +2,7 @@ using System.Collections;
 using Reelhaven.Engine;
 using Reelhaven.Sdk;
 using Reelhaven.Sdk.Ads;
+using Reelhaven.Sdk.AppServices;
 using Reelhaven.Sdk.NativeAlert;
 
 /// <summary>
@@ -152,6 +153,7 @@ public sealed class AdController : Behaviour
     public static event Action? noRewardedVideoMethod;
     public static event Action? cancelRewardedAdMethod;
     public static event Action<bool>? updateGameSoundMethod;
+    public static event Action<IReadOnlyDictionary<string, ConfigValue>>? onFirebaseRemoteConfigSuccess;
     // Declared for subscribers; nothing raises them.
 #pragma warning disable CS0067
     public static event Action? bannerLoadingFailedMethod;
@@ -911,6 +913,9 @@ public sealed class AdController : Behaviour
     {
         yield return null;
     }
+
+    /// <summary>The remote values of a successful fetch, passed on to the listeners.</summary>
+    public void OnFirebaseCompleteFetching(IReadOnlyDictionary<string, ConfigValue> values) => onFirebaseRemoteConfigSuccess?.Invoke(values);
 
     /// <summary>Back from the background: an interstitial or an app-open ad, as the remote values choose.</summary>
     protected override void OnApplicationPause(bool paused)
