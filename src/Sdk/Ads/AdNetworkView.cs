@@ -24,6 +24,7 @@ public sealed class AdNetworkView : Behaviour
     private static readonly Color CloseColour = new(0.85f, 0.25f, 0.2f, 1f);
 
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
+    private Transform _views = null!;
     private GameObject _fullScreen = null!;
     private Text _title = null!;
     private Text _detail = null!;
@@ -42,6 +43,10 @@ public sealed class AdNetworkView : Behaviour
     {
         Canvas canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+        // Banners and the medium rectangle first, so a full-screen ad covers them.
+        GameObject views = Element(Transform, "Ad Views", Corner, Vector2.Zero, Vector2.Zero, Corner);
+        views.GetComponent<RectTransform>()!.StretchToParent();
+        _views = views.Transform;
         _fullScreen = Element(Transform, "Full Screen Ad", Corner, Vector2.Zero, Vector2.Zero, Corner);
         _fullScreen.GetComponent<RectTransform>()!.StretchToParent();
         _fullScreen.AddComponent<UiImage>().Color = Backdrop;
@@ -149,7 +154,7 @@ public sealed class AdNetworkView : Behaviour
 
     private Slot MakeSlot(AdUnit u)
     {
-        GameObject root = Element(Transform, u.Format + " " + u.Id, Corner, Vector2.Zero, Vector2.Zero, Corner);
+        GameObject root = Element(_views, u.Format + " " + u.Id, Corner, Vector2.Zero, Vector2.Zero, Corner);
         UiImage background = root.AddComponent<UiImage>();
         bool banner = u.Format == AdFormat.Banner;
         // The creative, inset a little so a background colour shows as a frame.

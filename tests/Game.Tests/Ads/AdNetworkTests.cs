@@ -142,6 +142,8 @@ public class AdNetworkTests
         using var h = new AdHarness();
         List<string> seen = Record(h.Network);
         h.StartNetwork();
+        h.Network.CreateBanner(Banner, AdViewPosition.BottomCenter);
+        h.Network.ShowBanner(Banner);
         h.Network.LoadInterstitial(Inter);
         h.Seconds(1f);
         h.Runtime.Input.CursorLocked = true;
@@ -150,6 +152,9 @@ public class AdNetworkTests
         Assert.True(h.Runtime.Input.IsHeld);
         Assert.False(h.Runtime.Input.CursorLocked);
         Assert.Equal("Between", h.Network.FullScreenPlacement);
+        // The full-screen ad covers the banner.
+        Graphic? top = h.Runtime.Ui.Raycast(h.Network.ViewScreenRect(Banner).Center, out _);
+        Assert.Equal("Full Screen Ad", top?.Name);
 
         // A click away from the button does nothing; one on it closes the ad.
         InputState input = h.Runtime.Input;
@@ -157,7 +162,10 @@ public class AdNetworkTests
         Assert.Equal(AdFormat.Interstitial, h.Network.FullScreenFormat);
         Rect close = h.Network.View.CloseButtonScreenRect;
         Assert.True(close.XMin > 1000f && close.YMin > 600f, close.ToString());
-        Click(h, close.Center);
+        // A click quicker than a frame, as the window reports it.
+        input.SetMousePosition(close.Center);
+        input.LatchMouseButtonPress(0);
+        h.Step();
         Assert.Null(h.Network.FullScreenFormat);
         Assert.Equal("Interstitial hidden", seen[^1]);
         h.Step();
