@@ -9,6 +9,8 @@ public class RemoteConfigTests
     private static ZQAnalysisManager Manager(ServicesHarness h, out List<string> initialized)
     {
         GameObject services = h.BuildServices();
+        // The ad controller limits the log to warnings when it is created; these tests read the start's info lines.
+        h.Runtime.Log.Filter = LogLevel.Info;
         // The start and the fetch its end asks for (no file: a failure) run their course.
         h.Host.Step(10);
         var events = new List<string>();

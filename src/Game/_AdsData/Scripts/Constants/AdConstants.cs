@@ -124,7 +124,7 @@ public static class AdConstants
     {
         AndroidBridge bridge = SdkServices.Current.Android;
         if (!bridge.IsPresent) return false;
-        AndroidJavaObject activity = bridge.Class(ScriptedAndroid.ActivityClass).GetStatic<AndroidJavaObject>("currentActivity");
+        AndroidJavaObject activity = bridge.Class(AndroidBridge.ActivityClass).GetStatic<AndroidJavaObject>("currentActivity");
         AndroidJavaObject manager = bridge.Call<AndroidJavaObject>(activity, "getPackageManager");
         AndroidJavaObject packages = bridge.Call<AndroidJavaObject>(manager, "getInstalledPackages", 0);
         int count = bridge.Call<int>(packages, "size");
