@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Resizable) Raylib.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         Raylib.SetTargetFPS(options.TargetFps);
         _hadFocus = Raylib.IsWindowFocused();
         if (options.Audio)

@@ -8,6 +8,11 @@ public sealed class DesktopOptions
     public string Title { get; init; } = "Reelhaven";
     public bool Resizable { get; init; } = true;
 
+    /// <summary>The smallest window a resize may leave; the screens are laid out to stay clear at it.</summary>
+    public int MinWidth { get; init; } = 960;
+
+    public int MinHeight { get; init; } = 540;
+
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
 

@@ -8,4 +8,11 @@ public enum CanvasScaleMode
 
     /// <summary>Scaled so the reference resolution fills the screen, matched by width, height or a blend.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// Scaled by the smaller of the width and height ratios, so the whole reference resolution fits on
+    /// the screen: the canvas is never smaller than the reference in either direction, and a layout
+    /// drawn for the reference keeps its spacing on any window shape.
+    /// </summary>
+    Expand,
 }

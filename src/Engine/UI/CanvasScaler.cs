@@ -24,6 +24,7 @@ public sealed class CanvasScaler : Component
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0f ? ScaleFactor : 1f;
         System.Numerics.Vector2 r = ReferenceResolution;
         if (r.X <= 0f || r.Y <= 0f || screenWidth <= 0f || screenHeight <= 0f) return 1f;
+        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(screenWidth / r.X, screenHeight / r.Y);
         float logW = MathF.Log2(screenWidth / r.X);
         float logH = MathF.Log2(screenHeight / r.Y);
         float blend = Mathx.Lerp(logW, logH, Mathx.Clamp01(MatchWidthOrHeight));

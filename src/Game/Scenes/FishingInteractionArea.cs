@@ -127,7 +127,17 @@ public static class FishingInteractionArea
         hud.bannerText = ui.Label(r, "Banner", TopCentre, new Vector2(0f, -110f), new Vector2(1000f, 44f), fonts.Heading, HudView.BannerColour, TextAnchor.MiddleCenter, TopCentre);
 
         BuildMarker(ui, r);
+        foreach (GameObject panel in new[] { vitals.GameObject, purse.GameObject, kit.GameObject, box, meter, hud.bannerText.GameObject })
+            KeepMarkerClear(panel.GetComponent<RectTransform>());
         return hud;
+    }
+
+    /// <summary>Adds <paramref name="panel"/> to what the off-screen marker keeps clear of (while the panel shows).</summary>
+    public static void KeepMarkerClear(RectTransform? panel)
+    {
+        OffscreenIndicator? indicator = EngineObject.FindFirstObjectOfType<OffscreenIndicator>(includeInactive: true);
+        if (indicator is null || panel is null) return;
+        indicator.avoid = [.. indicator.avoid, panel];
     }
 
     private static readonly Vector2 Centre = UiKit.Centre;

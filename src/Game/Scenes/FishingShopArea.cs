@@ -4,7 +4,8 @@ using Reelhaven.Engine;
 
 /// <summary>
 /// The hot-dog stall on the beach a little along the shore from the old man, serving toward the spawn,
-/// with its zone in front of the counter, and the shop panel with the open button under the HUD's purse.
+/// with its zone in front of the counter, and the shop panel (its window on the right) with the open
+/// button under the HUD's purse.
 /// </summary>
 public static class FishingShopArea
 {
@@ -20,7 +21,6 @@ public static class FishingShopArea
     public static readonly Vector3 ZoneCenter = new(0f, 1f, StallModel.Depth * 0.5f + 0.75f);
     public static readonly Vector3 ZoneSize = new(StallModel.Width, 2f, 1f);
 
-    private static readonly Vector2 Centre = UiKit.Centre;
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
@@ -71,7 +71,9 @@ public static class FishingShopArea
         // A dim backdrop takes every click that misses the window.
         ui.Fill(ui.Stretch(r, "Backdrop"), colours.Dim, blocksPointer: true);
 
-        GameObject window = ui.Panel(r, "Window", Centre, Vector2.Zero, new Vector2(780f, 620f), colours.Window, blocksPointer: true);
+        // On the right, so the tutorial's card at the bottom left stays clear of it.
+        var right = new Vector2(1f, 0.5f);
+        GameObject window = ui.Panel(r, "Window", right, new Vector2(-ui.Spacing.Margin, 0f), new Vector2(780f, 620f), colours.Window, right, blocksPointer: true);
         Transform w = window.Transform;
         ui.Panel(w, "Stripe", TopCentre, Vector2.Zero, new Vector2(780f, 12f), colours.Accent, TopCentre);
         ui.Label(w, "Title", TopLeft, new Vector2(28f, -24f), new Vector2(400f, 40f), fonts.Figure, colours.Text, TextAnchor.UpperLeft, TopLeft)
@@ -96,6 +98,10 @@ public static class FishingShopArea
         GameObject open = ui.Button(r, "Open Shop", "SHOP", Vector2.One, new Vector2(-24f, -128f), new Vector2(120f, 44f), colours.Accent, fonts.Prompt, Vector2.One).GameObject;
         open.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         panel.openButton = open.GetComponent<Button>();
+        FishingInteractionArea.KeepMarkerClear(open.GetComponent<RectTransform>());
+
+        HudView? hud = EngineObject.FindFirstObjectOfType<HudView>(includeInactive: true);
+        if (hud is not null) panel.hud = hud.GameObject.GetComponent<CanvasGroup>() ?? hud.GameObject.AddComponent<CanvasGroup>();
         return panel;
     }
 

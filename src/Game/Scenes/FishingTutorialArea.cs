@@ -3,17 +3,19 @@ using Fishing;
 using Reelhaven.Engine;
 
 /// <summary>
-/// The first-run walk-through: the tutorial component and its panel, a card near the top of the screen
-/// with the step's title, its sentence and a skip button. The tutorial finds the rest of the scene itself.
+/// The first-run walk-through: the tutorial component and its panel, a card at the bottom left of the
+/// screen with the step's title, its sentence and a skip button. The tutorial finds the rest of the scene itself.
 /// </summary>
 public static class FishingTutorialArea
 {
     public const string RootName = "Tutorial";
     public const string PanelName = "Tutorial Panel";
 
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 CardSize = new(620f, 116f);
+    private static readonly Vector2 CardSize = new(420f, 160f);
+
+    /// <summary>Distance of the card's bottom from the screen's: above the HUD's kit panel.</summary>
+    private const float CardBottom = 116f;
 
     /// <summary>Builds the tutorial and its hidden panel; the game manager starts it when it is due.</summary>
     public static Tutorial Build()
@@ -24,15 +26,20 @@ public static class FishingTutorialArea
         UiKit ui = UiKit.Standard;
         GameObject canvas = ui.Screen(PanelName + " Canvas", CanvasOrder.Tutorial);
 
-        // Below the pause button at the top centre.
-        GameObject panel = ui.Panel(canvas.Transform, PanelName, TopCentre, new Vector2(0f, -76f), CardSize, ui.Palette.Note, TopCentre, blocksPointer: true);
+        // At the bottom left, above the kit: clear of the banner, the old man's speech over his head,
+        // the prompt box and the shop's window. Only its skip button takes the pointer.
+        var bottomLeft = Vector2.Zero;
+        float margin = ui.Spacing.Margin;
+        GameObject panel = ui.Panel(canvas.Transform, PanelName, bottomLeft, new Vector2(margin, CardBottom), CardSize, ui.Palette.Note, bottomLeft);
         Transform p = panel.Transform;
         tutorial.panel = panel;
-        tutorial.titleText = ui.Label(p, "Title", TopLeft, new Vector2(20f, -12f), new Vector2(460f, 36f), ui.Fonts.Lead, ui.Palette.Title, TextAnchor.MiddleLeft, TopLeft);
-        Text body = ui.Label(p, "Body", TopLeft, new Vector2(20f, -52f), new Vector2(580f, 56f), ui.Fonts.Body, ui.Palette.Text, TextAnchor.UpperLeft, TopLeft);
+        float inner = CardSize.X - 32f;
+        tutorial.titleText = ui.Label(p, "Title", TopLeft, new Vector2(16f, -10f), new Vector2(inner, 34f), ui.Fonts.Lead, ui.Palette.Title, TextAnchor.MiddleLeft, TopLeft);
+        Text body = ui.Label(p, "Body", TopLeft, new Vector2(16f, -48f), new Vector2(inner, 64f), ui.Fonts.Body, ui.Palette.Text, TextAnchor.UpperLeft, TopLeft);
         body.Wrap = true;
         tutorial.bodyText = body;
-        tutorial.skipButton = ui.Button(p, "Skip", "SKIP", Vector2.One, new Vector2(-12f, -12f), new Vector2(96f, 34f), ui.Palette.Neutral, ui.Fonts.Caption, Vector2.One);
+        tutorial.skipButton = ui.Button(p, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(96f, 30f), ui.Palette.Neutral, ui.Fonts.Caption, new Vector2(1f, 0f));
+        FishingInteractionArea.KeepMarkerClear(panel.GetComponent<RectTransform>());
         return tutorial;
     }
 }

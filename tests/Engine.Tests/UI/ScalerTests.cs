@@ -40,6 +40,28 @@ public sealed class ScalerTests
         Assert.Equal(canvasH * 0.5f, c.Y, 1);
     }
 
+    // Reference 1280 × 720: the smaller ratio scales, so the canvas covers at least the reference both ways.
+    [Theory]
+    [InlineData(1280, 720, 1f, 1280f, 720f)]
+    [InlineData(960, 540, 0.75f, 1280f, 720f)]
+    [InlineData(960, 720, 0.75f, 1280f, 960f)]
+    [InlineData(1920, 540, 0.75f, 2560f, 720f)]
+    public void An_expanding_scaler_fits_the_whole_reference_on_any_window(int width, int height, float scale, float canvasW, float canvasH)
+    {
+        using var ui = new UiFixture();
+        ui.Runtime.Platform.ScreenWidth = width;
+        ui.Runtime.Platform.ScreenHeight = height;
+        Canvas canvas = UiFixture.MakeCanvas();
+        CanvasScaler scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.Expand;
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        ui.Host.Step();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(canvasW, canvas.Size.X, 1);
+        Assert.Equal(canvasH, canvas.Size.Y, 1);
+    }
+
     [Fact]
     public void Moving_an_element_by_its_transform_is_read_back_into_its_anchored_position()
     {

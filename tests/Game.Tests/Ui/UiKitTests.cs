@@ -65,6 +65,7 @@ public sealed class UiKitTests : IDisposable
             seen.Add(canvas.SortOrder);
             CanvasScaler scaler = canvas.GameObject.GetComponent<CanvasScaler>()!;
             Assert.Equal(UiStyle.Standard.ReferenceResolution, scaler.ReferenceResolution);
+            Assert.Equal(UiStyle.Standard.ScaleMode, scaler.ScaleMode);
             Assert.Equal(UiStyle.Standard.MatchWidthOrHeight, scaler.MatchWidthOrHeight);
         }
         Assert.Equal(layers.Length, seen.Count);

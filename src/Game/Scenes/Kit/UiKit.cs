@@ -39,6 +39,7 @@ public sealed class UiKit
         root.AddComponent<Canvas>().SortOrder = sortOrder;
         CanvasScaler scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Style.ReferenceResolution;
+        scaler.ScaleMode = Style.ScaleMode;
         scaler.MatchWidthOrHeight = Style.MatchWidthOrHeight;
         if (pointer && !EngineObject.FindFirstObjectOfType<EventSystem>().IsAlive()) new GameObject("Event System").AddComponent<EventSystem>();
         return root;

@@ -20,7 +20,13 @@ public sealed record UiStyle
     /// <summary>The screen size the layouts are drawn for; canvases scale from it.</summary>
     public Vector2 ReferenceResolution { get; init; } = new(1280f, 720f);
 
-    /// <summary>0 scales with the width, 1 with the height; between blends them.</summary>
+    /// <summary>
+    /// How canvases scale from the reference: expanded, so the whole reference layout fits on any
+    /// window and nothing drawn apart at the reference size comes together on another shape.
+    /// </summary>
+    public CanvasScaleMode ScaleMode { get; init; } = CanvasScaleMode.Expand;
+
+    /// <summary>With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>: 0 scales with the width, 1 with the height; between blends them.</summary>
     public float MatchWidthOrHeight { get; init; } = 0.5f;
 
     /// <summary>The game's look.</summary>

@@ -73,6 +73,9 @@ public sealed class Tutorial : Behaviour
     public int firstSalePayment = 40;
     public float firstBiteDelay = 2.5f;
 
+    /// <summary>Metres above the catch the marker points at: a creature lies low on the sand, where the old man sits tall.</summary>
+    public float catchMarkerLift = 0.3f;
+
     private Creature? _released;
     private float _stepStarted;
     private int _moneyAtGive;
@@ -86,6 +89,7 @@ public sealed class Tutorial : Behaviour
     private UiImage? _shopImage;
     private Color _shopBaseColour = Color.White;
     private float _shopPulse;
+    private float _markerLift = float.NaN;
 
     /// <summary>The step shown now.</summary>
     public Step Current { get; private set; } = Step.Done;
@@ -113,6 +117,7 @@ public sealed class Tutorial : Behaviour
         if (!oldMan.IsAlive()) oldMan = FindFirstObjectOfType<OldManNpc>();
         if (!stall.IsAlive()) stall = FindFirstObjectOfType<ShopStall>();
         if (!indicator.IsAlive()) indicator = FindFirstObjectOfType<OffscreenIndicator>(includeInactive: true);
+        if (indicator.IsAlive() && float.IsNaN(_markerLift)) _markerLift = indicator.worldLift;
     }
 
     /// <summary>Starts from the first step.</summary>
@@ -346,12 +351,14 @@ public sealed class Tutorial : Behaviour
         switch (Current)
         {
             case Step.Kill or Step.PickUp:
-                if (FollowedState() is not null) indicator!.Show(_released!.Transform, CatchLabel);
-                else indicator!.Hide();
+                indicator!.worldLift = catchMarkerLift;
+                if (FollowedState() is not null) indicator.Show(_released!.Transform, CatchLabel);
+                else indicator.Hide();
                 break;
             case Step.FindOldMan or Step.Give:
-                if (oldMan.IsAlive()) indicator!.Show(oldMan!.Transform, OldManLabel);
-                else indicator!.Hide();
+                indicator!.worldLift = _markerLift;
+                if (oldMan.IsAlive()) indicator.Show(oldMan!.Transform, OldManLabel);
+                else indicator.Hide();
                 break;
             default:
                 if (indicator!.Target is not null) indicator.Hide();

@@ -21,6 +21,14 @@ public sealed class OffscreenIndicator : Behaviour
     public float bobAmount = 14f;
     public float bobSpeed = 2.4f;
 
+    /// <summary>
+    /// Panels the marker and its label keep clear of, each while it shows (on any screen canvas): a
+    /// marker that would land on one moves out of it by the shortest way that stays on the canvas.
+    /// </summary>
+    public RectTransform?[] avoid = [];
+
+    private readonly Vector3[] _corners = new Vector3[4];
+
     /// <summary>The transform followed, or null.</summary>
     public Transform? Target { get; private set; }
 
@@ -34,9 +42,12 @@ public sealed class OffscreenIndicator : Behaviour
     /// <summary>Follows <paramref name="target"/> under <paramref name="text"/>; shown only when the target exists.</summary>
     public void Show(Transform? target, string? text)
     {
+        bool placed = GameObject.ActiveSelf && Target == target;
         Target = target;
         if (label is not null) label.Value = text ?? "";
         GameObject.SetActive(target.IsAlive());
+        // Placed at once, so a marker just shown does not first flash where it was left.
+        if (!placed && target.IsAlive()) Follow();
     }
 
     public void Hide()
@@ -53,18 +64,107 @@ public sealed class OffscreenIndicator : Behaviour
             GameObject.SetActive(false);
             return;
         }
+        Follow();
+    }
+
+    private void Follow()
+    {
         if (!worldCamera.IsAlive()) worldCamera = Camera.Main;
-        if (!worldCamera.IsAlive() || !canvasRect.IsAlive() || !marker.IsAlive()) return;
+        if (!worldCamera.IsAlive() || !canvasRect.IsAlive() || !marker.IsAlive() || !Target.IsAlive()) return;
 
         Vector2 size = canvasRect.Rect.Size;
         Vector3 v = worldCamera.WorldToViewportPoint(Target.Position + Vector3.UnitY * worldLift);
         Place(v, size, Time.Elapsed, out Vector2 position, out bool onScreen, out float arrowDegrees);
-        marker.AnchoredPosition = position;
+        marker.AnchoredPosition = KeepClear(position, size);
         if (arrow.IsAlive())
         {
             if (arrow.GameObject.ActiveSelf == onScreen) arrow.GameObject.SetActive(!onScreen);
             if (!onScreen) arrow.Transform.LocalRotation = Rotation.Euler(0f, 0f, arrowDegrees);
         }
+    }
+
+    // The marker's footprint (the square, and the label above it) moved out of every shown panel of
+    // the avoid list, twice round so a move out of one panel into another is caught.
+    private Vector2 KeepClear(Vector2 position, Vector2 canvasSize)
+    {
+        if (avoid.Length == 0) return position;
+        Rect own = marker!.Rect;
+        float halfW = MathF.Max(own.Width * 0.5f, label is null ? 0f : MathF.Min(label.PreferredWidth, label.RectTransform.Rect.Width) * 0.5f);
+        float below = -own.YMin;
+        float above = label is null ? own.YMax : MathF.Max(own.YMax, LabelTop());
+        // Off screen the arrow reaches out from the marker, whichever way the target lies.
+        if (arrow.IsAlive() && arrow!.GameObject.ActiveSelf)
+        {
+            float reach = arrow.Rect.Height;
+            halfW = MathF.Max(halfW, reach);
+            below = MathF.Max(below, reach);
+            above = MathF.Max(above, reach);
+        }
+        var bounds = new Rect(-canvasSize.X * 0.5f + halfW, -canvasSize.Y * 0.5f + below, canvasSize.X - 2f * halfW, canvasSize.Y - below - above);
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (RectTransform? panel in avoid)
+            {
+                if (!panel.IsAlive() || !panel!.GameObject.ActiveInHierarchy || !PanelOnCanvas(panel, out Rect p)) continue;
+                // Grown by the footprint: the marker's position must stay outside this rectangle.
+                var keepOut = new Rect(p.XMin - halfW, p.YMin - above, p.Width + 2f * halfW, p.Height + above + below);
+                if (!keepOut.Contains(position)) continue;
+                position = ShortestWayOut(position, keepOut, bounds);
+            }
+        }
+        return position;
+    }
+
+    private float LabelTop()
+    {
+        RectTransform rt = label!.RectTransform;
+        Rect r = rt.Rect;
+        return rt.Transform.LocalPosition.Y + r.YMax;
+    }
+
+    // The panel's rectangle in the canvas this marker moves on, relative to its centre.
+    private bool PanelOnCanvas(RectTransform panel, out Rect rect)
+    {
+        rect = default;
+        Canvas? canvas = canvasRect!.Canvas;
+        if (canvas is null) return false;
+        panel.GetWorldCorners(_corners);
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            Canvas? own = panel.Canvas;
+            Vector2 screen = own is null ? new Vector2(_corners[i].X, _corners[i].Y) : own.WorldToScreenPoint(_corners[i]);
+            if (!canvas.ScreenToCanvasPoint(screen, out Vector2 c)) return false;
+            xMin = MathF.Min(xMin, c.X);
+            yMin = MathF.Min(yMin, c.Y);
+            xMax = MathF.Max(xMax, c.X);
+            yMax = MathF.Max(yMax, c.Y);
+        }
+        Vector2 half = canvasRect.Rect.Size * 0.5f;
+        rect = new Rect(xMin - half.X, yMin - half.Y, xMax - xMin, yMax - yMin);
+        return true;
+    }
+
+    // The nearest point on the edge of keepOut that lies within bounds; the position itself when none does.
+    private static Vector2 ShortestWayOut(Vector2 p, Rect keepOut, Rect bounds)
+    {
+        Span<Vector2> ways =
+        [
+            new(p.X, keepOut.YMax), new(p.X, keepOut.YMin), new(keepOut.XMin, p.Y), new(keepOut.XMax, p.Y),
+        ];
+        Vector2 best = p;
+        float bestD = float.PositiveInfinity;
+        foreach (Vector2 w in ways)
+        {
+            if (w.X < bounds.XMin || w.X > bounds.XMax || w.Y < bounds.YMin || w.Y > bounds.YMax) continue;
+            float d = Vector2.DistanceSquared(p, w);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = w;
+            }
+        }
+        return best;
     }
 
     /// <summary>

@@ -24,6 +24,9 @@ public sealed class ShopPanel : Behaviour
     public Button? closeButton;
     public Button? openButton;
 
+    /// <summary>The HUD's group, hidden while the shop is open: the window shows the money and kit itself, and the HUD's lines would peek out around it.</summary>
+    public CanvasGroup? hud;
+
     /// <summary>The hidden template of one row, with an image and the children "Label", "Price", "Buy" and "GetFree".</summary>
     public RectTransform? rowTemplate;
 
@@ -171,6 +174,7 @@ public sealed class ShopPanel : Behaviour
         if (_touch.IsAlive()) _touch.suspended = open;
         if (_lookArea.IsAlive()) _lookArea.Enabled = !open;
         if (openButton.IsAlive()) openButton.GameObject.SetActive(!open);
+        if (hud.IsAlive()) hud.Alpha = open ? 0f : 1f;
 
         GameInput? input = GameInput.I;
         if (input.IsAlive())

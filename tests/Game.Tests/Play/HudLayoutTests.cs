@@ -1,0 +1,141 @@
+using System.Numerics;
+using Fishing;
+using Game.Tests.Session;
+using Reelhaven.Engine;
+using Step = Fishing.Tutorial.Step;
+
+namespace Game.Tests.Play;
+
+/// <summary>
+/// The screen of the real scene with the tutorial's card up, in the states where texts used to run into
+/// each other or hide under a panel: banners, the old man's speech, the shop with its messages, and the
+/// marker on the catch and on the old man. Checked at the reference window and at the smallest and
+/// oddest window shapes the game allows, on the desktop font's metrics.
+/// </summary>
+public sealed class HudLayoutTests : IDisposable
+{
+    private readonly SessionHarness _run = new();
+    private readonly List<string> _faults = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>()!;
+
+    private void Check(string state)
+    {
+        _run.Step();
+        var screen = new Vector2(_run.Runtime.Platform.ScreenWidth, _run.Runtime.Platform.ScreenHeight);
+        _faults.AddRange(new DrawnLayout(_run.Runtime, DejaVuSansMeasurer.Instance).Faults(state, screen));
+    }
+
+    // Turns the view at once through the touch look input (one frame).
+    private void Face(Vector3 point)
+    {
+        MouseLook look = Find<MouseLook>();
+        Transform eye = Camera.Main!.Transform;
+        Vector3 d = Vector3.Normalize(point - eye.Position);
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
+        float pitch = -MathF.Asin(d.Y) * Mathx.Rad2Deg;
+        GameInput.I!.AddLook(new Vector2(Mathx.DeltaAngle(look.Yaw, yaw), look.Pitch - pitch) / GameInput.I.lookSensitivityTouch);
+        _run.Step();
+    }
+
+    private Creature Catch(Vector3 at, string id = "KingCrab")
+    {
+        var go = new GameObject(id);
+        go.Transform.Position = at;
+        Creature c = go.AddComponent<Creature>();
+        c.Init(new SpeciesDef { id = id, value = 4, xp = 3 }, null, null, _run.Stats);
+        c.state = Creature.State.Dead;
+        return c;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(960, 720)]
+    [InlineData(1920, 540)]
+    public void No_text_runs_into_another_or_hides_under_a_panel(int width, int height)
+    {
+        _run.Runtime.Ui.TextMeasurer = DejaVuSansMeasurer.Instance;
+        _run.Runtime.Platform.ScreenWidth = width;
+        _run.Runtime.Platform.ScreenHeight = height;
+        _run.OpenScene();
+        _run.Step(2);
+        Tutorial t = Find<Tutorial>();
+        HudView hud = Find<HudView>();
+        PlayerLocomotion move = Find<PlayerLocomotion>();
+        PlayerInteraction hand = Find<PlayerInteraction>();
+        OldManNpc oldMan = Find<OldManNpc>();
+        OffscreenIndicator marker = EngineObject.FindFirstObjectOfType<OffscreenIndicator>(includeInactive: true)!;
+        Assert.True(t.Running);
+        Check("welcome");
+
+        t.GoTo(Step.Reel);
+        hud.Banner("King Crab caught!  [F] to release", 3f);
+        Check("catch banner");
+        _run.Stats.SetDrowning(true);
+        Check("out of air");
+        _run.Stats.SetDrowning(false);
+        _run.Step(2);
+
+        // The catch on the sand in front, and then low at the left, where the card is.
+        Vector3 ahead = move.Transform.Position + move.Transform.Forward * 2.5f;
+        Creature crab = Catch(ahead with { Y = move.Transform.Position.Y - 0.9f });
+        t.GoTo(Step.Unhook);
+        _run.Step();
+        Assert.Equal(Step.Kill, t.Current);
+        Face(crab.Transform.Position + new Vector3(0f, 0.2f, 0f));
+        Check("catch marker ahead");
+        // It marks the catch itself, close over it, not a hand's breadth up in the air.
+        Vector3 crabOnScreen = Camera.Main!.WorldToScreenPoint(crab.Transform.Position);
+        float above = (marker.marker!.LocalToScreenPoint(Vector2.Zero).Y - crabOnScreen.Y) * 720f / height;
+        Assert.InRange(above, 0f, 90f);
+        Face(crab.Transform.Position + move.Transform.Right * 1.6f + new Vector3(0f, 1.3f, 0f));
+        Check("catch marker at the lower left");
+        Assert.True(marker.GameObject.ActiveSelf);
+
+        // Carrying the catch to the old man: he is below the view, then behind the player.
+        hand.Take(crab);
+        t.GoTo(Step.FindOldMan);
+        Vector3 him = oldMan.Transform.Position;
+        move.Teleport(him + new Vector3(0f, 0.5f, 1.4f), 180f);
+        _run.Step(2);
+        Face(him + new Vector3(0f, 4f, -3f));
+        Check("old man below the view");
+        Face(him + new Vector3(0f, 1.2f, 6f));
+        Check("old man behind");
+
+        // The sale: his line over his head while the card moves on to the shop.
+        move.Teleport(him + new Vector3(0f, 0.5f, 2f), 180f);
+        _run.Step(2);
+        Face(him + new Vector3(0f, 1.1f, 0f));
+        t.GoTo(Step.Give);
+        _run.Step();
+        Check("giving");
+        oldMan.Interact(hand);
+        Check("the old man's speech");
+        Assert.Equal(Step.OpenShop, t.Current);
+
+        // The shop with the card over it, and each of its messages.
+        ShopPanel shop = Find<ShopPanel>();
+        ShopStall stall = Find<ShopStall>();
+        stall.OpenShop();
+        _run.Step();
+        Assert.Equal(Step.BuyHotDog, t.Current);
+        Check("shop open");
+        _run.Stats.money = 40;
+        shop.BuyItem(stall.stock[0]);
+        _run.Step();
+        Assert.Equal(Step.EquipHotDog, t.Current);
+        Check("shop: bought");
+        _run.Stats.money = 0;
+        shop.BuyItem(stall.stock[1]);
+        Check("shop: not enough");
+        shop.GetFree(stall.stock[1]);
+        _run.Step(2);
+        Check("shop: no video");
+
+        Assert.True(_faults.Count == 0, string.Join("\n", _faults));
+    }
+}
