@@ -193,9 +193,9 @@ public sealed class DesktopHost : IDisposable
             Key key = KeyMap.FromRaylib(k);
             if (key != Key.None) input.LatchKeyPress(key);
         }
-        FeedMouseButton(input, 0, MouseButton.Left);
-        FeedMouseButton(input, 1, MouseButton.Right);
-        FeedMouseButton(input, 2, MouseButton.Middle);
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.AddScroll(Raylib.GetMouseWheelMove());
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
@@ -241,13 +241,6 @@ public sealed class DesktopHost : IDisposable
         {
             input.SetMousePosition(position);
         }
-    }
-
-    // A click that went down and up between two frames shows only as "pressed".
-    private static void FeedMouseButton(InputState input, int button, MouseButton raylib)
-    {
-        input.SetMouseButton(button, Raylib.IsMouseButtonDown(raylib));
-        if (Raylib.IsMouseButtonPressed(raylib) && !input.GetMouseButtonDownRaw(button)) input.LatchMouseButtonPress(button);
     }
 
     /// <summary>Quits the runtime (when not done yet), then releases the GPU, the sound device and the window.</summary>

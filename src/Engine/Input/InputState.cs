@@ -142,17 +142,6 @@ public sealed class InputState
         if (!_held[i]) _up[i] = true;
     }
 
-    /// <summary>
-    /// A click that happened since the last frame: the down flag rises even when the button is already
-    /// up again (a click shorter than a frame), and the up flag too when it is.
-    /// </summary>
-    public void LatchMouseButtonPress(int button)
-    {
-        if ((uint)button >= MouseButtons) return;
-        _mouseDown[button] = true;
-        if (!_mouseHeld[button]) _mouseUp[button] = true;
-    }
-
     public void SetMouseButton(int button, bool held)
     {
         if ((uint)button >= MouseButtons || _mouseHeld[button] == held) return;

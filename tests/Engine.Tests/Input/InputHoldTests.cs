@@ -58,17 +58,4 @@ public class InputHoldTests
         Assert.False(input.IsHeld);
         host.Runtime.Quit();
     }
-
-    [Fact]
-    public void A_click_between_two_frames_reads_down_and_up_for_one_frame()
-    {
-        var host = new HeadlessHost();
-        InputState input = host.Runtime.Input;
-        input.LatchMouseButtonPress(0);
-        bool[] seen = [input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0)];
-        Assert.Equal([true, true, false], seen);
-        host.Step();
-        Assert.False(input.GetMouseButtonDown(0));
-        host.Runtime.Quit();
-    }
 }

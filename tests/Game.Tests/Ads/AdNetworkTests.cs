@@ -162,10 +162,7 @@ public class AdNetworkTests
         Assert.Equal(AdFormat.Interstitial, h.Network.FullScreenFormat);
         Rect close = h.Network.View.CloseButtonScreenRect;
         Assert.True(close.XMin > 1000f && close.YMin > 600f, close.ToString());
-        // A click quicker than a frame, as the window reports it.
-        input.SetMousePosition(close.Center);
-        input.LatchMouseButtonPress(0);
-        h.Step();
+        Click(h, close.Center);
         Assert.Null(h.Network.FullScreenFormat);
         Assert.Equal("Interstitial hidden", seen[^1]);
         h.Step();
