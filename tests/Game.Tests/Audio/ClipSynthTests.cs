@@ -161,6 +161,28 @@ public sealed class ClipSynthTests
         Assert.True(rms > 0.1f * envelope(peakAt), $"{sfx} is quiet under its envelope: {rms}");
     }
 
+    [Fact]
+    public void TheDrowningGaspIsNineBlipsEachRisingToTwoPointFourTimesItsPitch()
+    {
+        float[] clip = ClipSynth.ForSound(Sfx.Drown, out _)!;
+        // The same draws as the clip's own generator: start, length and base pitch of each blip.
+        var random = new Reelhaven.Engine.SeededRandom(ClipSynth.BubbleSeed);
+        var expected = new float[clip.Length];
+        for (int b = 0; b < 9; b++)
+        {
+            float r1 = random.Value, r2 = random.Value, r3 = random.Value;
+            int start = (int)Math.Round(r1 * 0.6 * 0.8 * 44100), end = Math.Min(start + (int)Math.Round((0.05 + 0.07 * r2) * 44100), clip.Length);
+            float hz = 260f + 520f * r3;
+            for (int j = 0; j < end - start; j++)
+            {
+                float v = j / (float)(end - start);
+                expected[start + j] += 0.35f * MathF.Sin(MathF.PI * v) * MathF.Sin(2f * MathF.PI * hz * (j / 44100f) * (1f + 1.4f * v));
+            }
+        }
+        for (int i = 0; i < clip.Length; i++)
+            Assert.True(MathF.Abs(Math.Clamp(expected[i], -1f, 1f) - clip[i]) < 1e-3f, $"sample {i}: {clip[i]} against {expected[i]}");
+    }
+
     private static float Loudness(float[] clip, float at, float wide = 0.5f)
     {
         int from = (int)((at - wide / 2f) * 44100), to = (int)((at + wide / 2f) * 44100);
