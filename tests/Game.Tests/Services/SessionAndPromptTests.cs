@@ -142,6 +142,10 @@ public class SessionAndPromptTests
         GameObject screen = GameObject.Find("Native Alert")!;
         Assert.True(screen.IsAlive());
         Assert.False(h.Runtime.Input.CursorLocked);
+        // A scene that captures the cursor when it starts does not take it from the alert.
+        h.Runtime.Input.CursorLocked = true;
+        h.Host.Step();
+        Assert.False(h.Runtime.Input.CursorLocked);
         Button no = screen.GetComponentsInChildren<Button>()[1];
         int pressed = -1;
         alert.Completed += b => pressed = b;

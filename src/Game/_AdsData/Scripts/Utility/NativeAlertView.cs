@@ -23,7 +23,14 @@ public sealed class NativeAlertView : Behaviour
         if (_alerts is null) return;
         NativeAlertHandle? open = _alerts.Open.Count > 0 ? _alerts.Open[0] : null;
         if (!ReferenceEquals(open, _shown)) Show(open);
-        if (_shown is not null && Input.GetKeyDown(Key.Enter)) _shown.Press(0);
+        if (_shown is null) return;
+        // The alert holds the cursor free, also against a scene that captures it when it starts.
+        if (Input.CursorLocked)
+        {
+            Input.CursorLocked = false;
+            Input.CursorVisible = true;
+        }
+        if (Input.GetKeyDown(Key.Enter)) _shown.Press(0);
     }
 
     protected override void OnDestroy()
@@ -39,10 +46,11 @@ public sealed class NativeAlertView : Behaviour
         if (alert is null) return;
 
         UiKit ui = UiKit.Standard;
+        // A root canvas of its own (a canvas under a scene object does not lay out as a screen), kept
+        // across scene loads like the view.
         GameObject screen = ui.Screen("Native Alert", CanvasOrder.Alert);
-        screen.Transform.SetParent(Transform, false);
         ui.Fill(ui.Stretch(screen.Transform, "Backdrop"), ui.Palette.Backdrop, blocksPointer: true);
-        GameObject card = ui.RoundedPanel(screen.Transform, "Card", UiKit.Centre, Vector2.Zero, CardSize, ui.Palette.Window);
+        GameObject card = ui.Panel(screen.Transform, "Card", UiKit.Centre, Vector2.Zero, CardSize, ui.Palette.Window);
         ui.Label(card.Transform, "Title", UiKit.Centre, new Vector2(0f, 80f), new Vector2(520f, 50f), ui.Fonts.Heading, ui.Palette.Title).Value = alert.Title;
         Text message = ui.Label(card.Transform, "Message", UiKit.Centre, new Vector2(0f, 15f), new Vector2(500f, 70f), ui.Fonts.Body, ui.Palette.TextMuted);
         message.Wrap = true;
@@ -55,11 +63,10 @@ public sealed class NativeAlertView : Behaviour
         {
             int button = i;
             Button b = ui.Button(card.Transform, "Button " + i, alert.Buttons[i], UiKit.Centre, new Vector2(left + i * (width + gap), -80f), new Vector2(width, 52f),
-                i == 0 ? ui.Palette.Confirm : ui.Palette.Neutral, ui.Fonts.Button, rounded: true);
+                i == 0 ? ui.Palette.Confirm : ui.Palette.Neutral, ui.Fonts.Button);
             b.OnClick.AddListener(() => alert.Press(button));
         }
+        DontDestroyOnLoad(screen);
         _screen = screen;
-        Input.CursorLocked = false;
-        Input.CursorVisible = true;
     }
 }
