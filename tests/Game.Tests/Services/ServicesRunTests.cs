@@ -16,8 +16,9 @@ public class ServicesRunTests
         GameScenes.RegisterAll(h.Runtime.Scenes);
         h.Host.LoadScene(h.Runtime.Scenes.NameOf(0)!);
         h.Host.StepSeconds(1f);
+        // The ad controller limits the log to warnings from the start, so the value itself is the proof.
         Assert.Equal(2, ZQRemoteConfig.ScreenCount);
-        Assert.True(h.Logged("Remote Config key 'ScreenCount' found its value'2'."));
+        Assert.Equal(LogLevel.Warning, h.Runtime.Log.Filter);
 
         h.Host.StepSeconds(2.1f);
         Assert.Equal(GameScenes.FishingGame, h.Runtime.Scenes.ActiveScene.Name);
@@ -25,11 +26,13 @@ public class ServicesRunTests
         // Coarse frames: the milestone runs on the real clock whatever the frame rate.
         h.Host.FrameSeconds = 0.25f;
         h.Host.StepSeconds(58f);
-        Assert.Empty(h.AnalyticsEvents());
+        Assert.DoesNotContain(h.AnalyticsEvents(), e => e.Destination == "appServices");
         h.Host.StepSeconds(1f);
-        string line = Assert.Single(File.ReadAllLines(Path.Combine(h.Folder, AnalyticsLog.FileName)));
-        using JsonDocument doc = JsonDocument.Parse(line);
-        Assert.Equal("Session_1_Minutes", doc.RootElement.GetProperty("name").GetString());
+        // Every line is whole JSON; the ad reports of the banner go to the engine's analytics beside it.
+        var lines = File.ReadAllLines(Path.Combine(h.Folder, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l)).ToList();
+        JsonElement milestone = Assert.Single(lines, d => d.RootElement.GetProperty("destination").GetString() == "appServices").RootElement;
+        Assert.Equal("Session_1_Minutes", milestone.GetProperty("name").GetString());
+        lines.ForEach(d => d.Dispose());
         Assert.Equal(SplashScene.ServicesObjectName, GameObject.Find(SplashScene.ServicesObjectName)!.Name);
     }
 
@@ -41,7 +44,10 @@ public class ServicesRunTests
         h.LoadServices();
         h.BuildServices();
         h.Host.StepSeconds(2f);
-        Assert.False(ZQAnalysisManager.Instance!.sendAnalytics);
-        Assert.True(h.Logged("Firebase Initialization Failed"));
+        ZQAnalysisManager analytics = ZQAnalysisManager.Instance!;
+        Assert.False(analytics.sendAnalytics);
+        Assert.True(h.Sdk.AppServices.IsCrashCollectionEnabled);
+        analytics.CustomEvent("Session_1_Minutes");
+        Assert.Empty(h.AnalyticsEvents());
     }
 }
