@@ -108,6 +108,27 @@ public class AdConstantsTests
     }
 
     [Fact]
+    public void Enabling_the_collector_switches_it_on_and_collects_in_full()
+    {
+        using var h = new AdHarness();
+        var heap = new CountingHeap { AutomaticCollection = false };
+        h.Runtime.Heap = heap;
+        AdConstants.EnableGC();
+        Assert.True(heap.AutomaticCollection);
+        Assert.Equal(1, heap.FullCollections);
+    }
+
+    private sealed class CountingHeap : IManagedHeap
+    {
+        public int FullCollections;
+        public long BytesInUse => 0;
+        public bool AutomaticCollection { get; set; }
+        public ulong IncrementalTimeSliceNanoseconds { get; set; }
+        public bool CollectIncremental(ulong budgetNanoseconds) => false;
+        public void CollectFull() => FullCollections++;
+    }
+
+    [Fact]
     public void The_compiled_identifiers_are_well_formed()
     {
         foreach (string id in new[] { AdsIds.DefaultBannerAdUnitId, AdsIds.DefaultMRECBannerAdUnitId, AdsIds.DefaultInterstitialAdUnitId, AdsIds.DefaultRewardedAdUnitId, AdsIds.DefaultAppOpenAdUnitId })

@@ -89,10 +89,13 @@ public class AdControllerLoadTests
     }
 
     [Fact]
-    public void An_empty_identifier_leaves_its_format_absent()
+    public void An_empty_identifier_in_the_settings_leaves_its_format_absent()
     {
-        using var rig = new ControllerRig(start: false);
-        AdsIds.Apply(interstitial: "", banner: "");
+        var settings = new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0 };
+        settings.Units.Interstitial = "";
+        settings.Units.Banner = "";
+        using var rig = new ControllerRig(settings, start: false);
+        Assert.Equal("", AdsIds.InterstitialAdUnitId());
         rig.Start();
         rig.Controller.ShowInterstitial("x");
         rig.Controller.ShowBannerAd(AdController.BannerAdTypes.BANNER, "x");

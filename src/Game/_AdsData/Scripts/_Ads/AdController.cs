@@ -190,6 +190,9 @@ public sealed class AdController : Behaviour
         SdkServices services = SdkServices.For(rt);
         _sdk = services.Ads;
         _alerts = services.Alerts;
+        // The ad unit identifiers and the account key are settings of the build.
+        AdUnitSettings units = services.Settings.Ads.Units;
+        AdsIds.Apply(units.Banner, units.MRec, units.Interstitial, units.Rewarded, units.AppOpen, units.SdkKey);
         _localAtCreation = rt.Clock.LocalNow;
         _realAtCreation = rt.Clock.RealSeconds;
         Log.Info("ID: " + rt.Platform.DeviceUniqueIdentifier);
