@@ -6,7 +6,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 SEED="${1:-1}"
-FRAMES="${2:-8400}"
+FRAMES="${2:-9000}"
 DATA="$(mktemp -d)"
 LOG="$(mktemp)"
 trap 'rm -rf "$DATA" "$LOG"' EXIT

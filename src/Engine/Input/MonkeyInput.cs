@@ -5,7 +5,8 @@ namespace Reelhaven.Engine;
 /// <summary>
 /// Random play from a seed: keys held for a while and let go (walking, sprinting, jumping, diving,
 /// charging a cast, the game's action keys), the left button held to reel, the mouse looking about,
-/// now and then Escape twice (a look at the pause menu), the pointer clicking somewhere, and the open
+/// now and then Escape twice (a look at the pause menu; also Escape when the game has stood still for
+/// a few seconds, a menu or panel left open), the pointer clicking somewhere, and the open
 /// scene restarted every <see cref="MinRestartSeconds"/> to <see cref="MaxRestartSeconds"/> of real
 /// time. The same seed and the same frame times give the same input.
 /// </summary>
@@ -34,6 +35,7 @@ public sealed class MonkeyInput : IInputFeed
     private const float ReelRate = 0.3f;
     private const float EscapeRate = 1f / 25f;
     private const float ClickRate = 0.2f;
+    private const float StillSeconds = 4f;
 
     private readonly SeededRandom _random;
     private readonly double[] _releaseAt = new double[Keys.Length];
@@ -41,6 +43,7 @@ public sealed class MonkeyInput : IInputFeed
     private double _last;
     private double _reelUntil = -1;
     private double _secondEscapeAt = -1;
+    private double _stillSince;
     private double _nextRestart;
     private bool _clickHeld;
     private bool _escapeHeld;
@@ -61,7 +64,7 @@ public sealed class MonkeyInput : IInputFeed
         double now = runtime.Clock.RealSeconds;
         if (double.IsNaN(_start))
         {
-            _start = _last = now;
+            _start = _last = _stillSince = now;
             _nextRestart = now + _random.Range(MinRestartSeconds, MaxRestartSeconds);
         }
         float dt = (float)Math.Min(now - _last, 0.25);
@@ -114,17 +117,20 @@ public sealed class MonkeyInput : IInputFeed
         _lookVelocity *= MathF.Exp(-1.5f * dt);
         input.AddMouseDelta(_lookVelocity * dt);
 
-        // Escape opens the pause menu and, a moment later, closes it again.
+        // Escape opens the pause menu and, a moment later, closes it again. A game that has stood still
+        // for a while (a menu or panel left open) gets an Escape too, as a player would give it.
+        if (runtime.Time.Scale > 0f) _stillSince = now;
         if (_escapeHeld)
         {
             input.SetKey(Key.Escape, false);
             _escapeHeld = false;
         }
-        else if (_secondEscapeAt >= 0 && now >= _secondEscapeAt)
+        else if ((_secondEscapeAt >= 0 && now >= _secondEscapeAt) || now - _stillSince > StillSeconds)
         {
             input.SetKey(Key.Escape, true);
             _escapeHeld = true;
             _secondEscapeAt = -1;
+            _stillSince = now;
         }
         else if (_secondEscapeAt < 0 && Chance(EscapeRate, dt))
         {
