@@ -199,6 +199,7 @@ public sealed partial class ZQAnalysisManager : Behaviour
     public void OnGameAnalyticsInitialized(object sender, bool e)
     {
         Log.Info("GameAnalytics Initialized");
+        StartAdController();
     }
 
     // Never the token itself: it identifies the device to the push service.
