@@ -9,7 +9,7 @@ namespace Reelhaven.Sdk.Ads;
 /// loaded and shown full-screen. Every event reaches the main thread through the runtime's queue,
 /// never inside the call that caused it; timers run on the runtime's real clock; every call goes to
 /// the services' call log under <see cref="Service"/>. <see cref="AdNetworkView"/> draws what is on
-/// screen and takes the player's close. One network per runtime's services: <see cref="Current"/>.
+/// screen and takes the player's close. One network per runtime's services (<see cref="SdkServices.Ads"/>).
 /// </summary>
 public sealed class AdNetwork
 {
@@ -42,9 +42,6 @@ public sealed class AdNetwork
             _loads[f] = new SdkOutcomeScript(new SdkOutcome(fs.Load, fs.Load == SdkOutcomeKind.Slow ? SdkOutcome.SlowSeconds : Settings.LoadSeconds, fs.LoadError.ToString()));
         }
     }
-
-    /// <summary>The ad network of the current runtime's services.</summary>
-    public static AdNetwork Current => SdkServices.Current.Ads;
 
     public Runtime Runtime { get; }
 

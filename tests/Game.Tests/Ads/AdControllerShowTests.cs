@@ -134,6 +134,17 @@ public class AdControllerShowTests
     }
 
     [Fact]
+    public void Switching_ads_off_hides_the_banner()
+    {
+        using var rig = new ControllerRig(tune: c => c.showBannerOnIntialization = true);
+        rig.H.Seconds(3);
+        Assert.True(rig.Net.IsViewVisible(AdsIds.BannerAdUnitId()));
+        AdConstants.disableAds();
+        Assert.False(rig.Net.IsViewVisible(AdsIds.BannerAdUnitId()));
+        Assert.False(rig.Controller.isBannerAdShowing);
+    }
+
+    [Fact]
     public void A_failed_interstitial_display_gives_resume_from_ads_back_and_loads_again()
     {
         using var rig = new ControllerRig();

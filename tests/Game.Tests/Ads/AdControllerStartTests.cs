@@ -34,6 +34,10 @@ public class AdControllerStartTests
         using (var first = new ControllerRig())
         {
             orders.Add(SetUpOrder(first));
+            // The log passes only warnings by then, so the network's own logs go off too.
+            Assert.Equal("true", first.Net.GetExtraParameter("disable_all_logs"));
+            Assert.Equal("true", first.Net.GetExtraParameter("pisw"));
+            Assert.Equal(PlatformInfo.NeverSleep, first.H.Runtime.Platform.SleepTimeout);
             Assert.False(first.Controller.showMaxOpenAdOnSplashSecondTime);
             folder = first.H.Folder;
             Assert.Equal(1, first.H.Runtime.Prefs.GetInt(AdController.AppOpenSplashKey));
