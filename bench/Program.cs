@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["profile-save"] = ProfileSaveBench.Run,
     ["frame-window"] = FrameWindowBench.Run,
     ["soak"] = SoakBench.Run,
+    ["ads-view"] = AdsViewBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out Action? run))

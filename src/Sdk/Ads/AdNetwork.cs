@@ -275,7 +275,7 @@ public sealed class AdNetwork
         return new Rect(dp.X * d, h - (dp.Y + dp.Height) * d, dp.Width * d, dp.Height * d);
     }
 
-    internal IEnumerable<AdUnit> Units => _units.Values;
+    internal Dictionary<string, AdUnit>.ValueCollection Units => _units.Values;
 
     /// <summary>The player closed the full-screen ad: the close is reported as its show outcome says.</summary>
     public void CloseFullScreen()
