@@ -49,14 +49,44 @@ public sealed class WaterWavesTests : IDisposable
             _host.Step(frames);
             Matrix4x4 toWorld = sea.Transform.LocalToWorld;
             ReadOnlySpan<Vector3> verts = mesh.VertexData;
+            ReadOnlySpan<Vector3> normals = mesh.NormalData;
             for (int v = 0; v < verts.Length; v += 97)
             {
                 Vector3 world = Vector3.Transform(verts[v], toWorld);
                 Assert.Equal(sea.SampleHeight(world with { Y = world.Y + 50f }), world.Y, 3);
+                if (scale == Vector3.One)
+                {
+                    Vector3 drawn = Vector3.Normalize(Vector3.TransformNormal(normals[v], toWorld));
+                    Assert.True(Vector3.Distance(sea.SampleNormal(world), drawn) < 1e-3f, $"vertex {v}: {drawn} against {sea.SampleNormal(world)}");
+                }
                 moved |= MathF.Abs(verts[v].Y) > 0.05f;
             }
         }
         Assert.True(moved);
+    }
+
+    [Fact]
+    public void TheDrawnSurfaceFollowsWavesAndGridsChangedWhileRunning()
+    {
+        WaterWaves sea = NewSea(Vector3.Zero);
+        _host.Step(3);
+        void AssertDrawnMatchesSamples()
+        {
+            _host.Step();
+            ReadOnlySpan<Vector3> verts = sea.Mesh!.VertexData;
+            for (int v = 0; v < verts.Length; v += 53) Assert.Equal(sea.SampleHeight(verts[v]), verts[v].Y, 3);
+        }
+
+        sea.waves = [new(0.4f, 7f, 1.5f, 10f)];
+        AssertDrawnMatchesSamples();
+        sea.waves[0].amplitude = 0.9f;   // changed in place
+        AssertDrawnMatchesSamples();
+        (sea.size, sea.resolution) = (60f, 30);
+        sea.Build();
+        AssertDrawnMatchesSamples();
+        sea.size = 90f;                  // same vertex count, other positions
+        sea.Build();
+        AssertDrawnMatchesSamples();
     }
 
     [Fact]

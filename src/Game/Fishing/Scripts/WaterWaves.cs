@@ -128,6 +128,7 @@ public sealed class WaterWaves : Behaviour
             }
         }
         _verts = (Vector3[])_baseVerts.Clone();
+        _gridSize = 0;
 
         var triangles = new int[6 * cells * cells];
         int t = 0;
@@ -162,21 +163,110 @@ public sealed class WaterWaves : Behaviour
     protected override void Update()
     {
         if (_mesh is null || _baseVerts is null || _verts is null || _normals is null) Build();
+        ReadOnlySpan<Wave> set = waves;
+        if (!TermsMatch(set)) PrepareTerms(set);
+        int n = _gridSize, count = _termCount;
         float time = Now;
         // The grid lives in local space; dividing by the vertical scale keeps the drawn surface at the
         // sampled world height when the sea object is scaled.
         float scaleY = Transform.LossyScale.Y;
         float toLocal = MathF.Abs(scaleY) > 1e-6f ? 1f / scaleY : 1f;
-        ReadOnlySpan<Wave> set = waves;
-        for (int v = 0; v < _baseVerts!.Length; v++)
+
+        // sin(a + b) = sin a cos b + cos a sin b: with a from the column (fixed) and b from the row and
+        // the time, each vertex needs no sine of its own. Same sum as Evaluate, a few ulps apart.
+        for (int w = 0; w < count; w++)
         {
-            Vector3 b = _baseVerts[v];
-            float h = Evaluate(set, b.X, b.Z, time, out float sx, out float sz);
-            _verts![v] = new Vector3(b.X, h * toLocal, b.Z);
-            _normals![v] = NormalFromSlopes(sx * toLocal, sz * toLocal);
+            WaveTerm t = _terms[w];
+            for (int i = 0; i < n; i++)
+            {
+                (float sin, float cos) = MathF.SinCos(t.KDz * _baseVerts![i * n].Z + t.Speed * time);
+                _rowSin[w * n + i] = sin;
+                _rowCos[w * n + i] = cos;
+            }
+        }
+        Vector3[] baseVerts = _baseVerts!, verts = _verts!, normals = _normals!;
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = 0; j < n; j++)
+            {
+                float h = 0f, sx = 0f, sz = 0f;
+                for (int w = 0; w < count; w++)
+                {
+                    WaveTerm t = _terms[w];
+                    float sa = _colSin[w * n + j], ca = _colCos[w * n + j];
+                    float sb = _rowSin[w * n + i], cb = _rowCos[w * n + i];
+                    h += t.Amplitude * (sa * cb + ca * sb);
+                    float slope = t.AmplitudeK * (ca * cb - sa * sb);
+                    sx += t.Dx * slope;
+                    sz += t.Dz * slope;
+                }
+                int v = i * n + j;
+                Vector3 b = baseVerts[v];
+                verts[v] = new Vector3(b.X, h * toLocal, b.Z);
+                normals[v] = NormalFromSlopes(sx * toLocal, sz * toLocal);
+            }
         }
         _mesh!.SetVertices(_verts);
         _mesh.SetNormals(_normals);
+    }
+
+    // One wave's constants, worked out once rather than at every vertex.
+    private readonly struct WaveTerm
+    {
+        public readonly float Amplitude, AmplitudeK, Speed, Dx, Dz, KDx, KDz;
+
+        public WaveTerm(Wave wave)
+        {
+            float k = 2f * MathF.PI / wave.wavelength;
+            (Dz, Dx) = MathF.SinCos(wave.directionDegrees * (MathF.PI / 180f));
+            Amplitude = wave.amplitude;
+            AmplitudeK = wave.amplitude * k;
+            Speed = wave.speed;
+            KDx = k * Dx;
+            KDz = k * Dz;
+        }
+    }
+
+    private Wave[] _termsSource = [];
+    private WaveTerm[] _terms = [];
+    private int _termCount;
+    private int _gridSize;
+    private float[] _colSin = [], _colCos = [], _rowSin = [], _rowCos = [];
+
+    private bool TermsMatch(ReadOnlySpan<Wave> set)
+    {
+        if (_gridSize == 0 || set.Length != _termsSource.Length) return false;
+        for (int w = 0; w < set.Length; w++)
+        {
+            Wave a = set[w], b = _termsSource[w];
+            if (a.amplitude != b.amplitude || a.wavelength != b.wavelength || a.speed != b.speed || a.directionDegrees != b.directionDegrees) return false;
+        }
+        return true;
+    }
+
+    // The waves and grid the column tables were made for; rebuilt when either changes.
+    private void PrepareTerms(ReadOnlySpan<Wave> set)
+    {
+        _termsSource = set.ToArray();
+        _gridSize = (int)MathF.Round(MathF.Sqrt(_baseVerts!.Length));
+        int n = _gridSize;
+        _terms = new WaveTerm[set.Length];
+        _termCount = 0;
+        foreach (Wave wave in set)
+        {
+            if (wave.wavelength > 0.0001f) _terms[_termCount++] = new WaveTerm(wave);
+        }
+        _colSin = new float[_termCount * n];
+        _colCos = new float[_termCount * n];
+        _rowSin = new float[_termCount * n];
+        _rowCos = new float[_termCount * n];
+        for (int w = 0; w < _termCount; w++)
+        {
+            for (int j = 0; j < n; j++)
+            {
+                (_colSin[w * n + j], _colCos[w * n + j]) = MathF.SinCos(_terms[w].KDx * _baseVerts[j].X);
+            }
+        }
     }
 
     private static float Now => Time.Elapsed;
