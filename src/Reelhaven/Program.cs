@@ -91,7 +91,7 @@ static int RunWindow(ProgramOptions options, string dataDir, IInputFeed? feed)
     DesktopHost host;
     try
     {
-        host = new DesktopHost(runtime);
+        host = new DesktopHost(runtime, options.Uncapped ? new DesktopOptions { VSync = false, TargetFps = 0 } : null);
     }
     catch (InvalidOperationException e)
     {

@@ -6,7 +6,7 @@ namespace Reelhaven;
 internal sealed class ProgramOptions
 {
     public const string Usage =
-        "usage: Reelhaven [--scene NAME] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--input FILE | --monkey SEED] [--help]";
+        "usage: Reelhaven [--scene NAME] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--input FILE | --monkey SEED] [--uncapped] [--help]";
 
     public string? Scene { get; private set; }
     public string? DataDir { get; private set; }
@@ -17,6 +17,9 @@ internal sealed class ProgramOptions
     public string? InputFile { get; private set; }
     public int? Monkey { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>Frames as fast as the machine draws them: no vsync, no frame-rate cap (for measuring).</summary>
+    public bool Uncapped { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on a bad command line returns null with a one-line reason.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error)
@@ -40,6 +43,9 @@ internal sealed class ProgramOptions
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
                     break;
                 case "--scene":
                     if (!Value(args, ref i, a, out string? scene, out error)) return null;

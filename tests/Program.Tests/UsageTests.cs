@@ -39,7 +39,8 @@ public sealed class UsageTests : IDisposable
         ProgramOptions o = ProgramOptions.Parse(["--headless", "--frames", "7", "--seed", "-3", "--data-dir", "d", "--scene", "S"], out string? error)!;
 
         Assert.Null(error);
-        Assert.Equal((true, 7, -3, "d", "S"), (o.Headless, o.Frames, o.Seed, o.DataDir, o.Scene));
+        Assert.Equal((true, 7, -3, "d", "S", false), (o.Headless, o.Frames, o.Seed, o.DataDir, o.Scene, o.Uncapped));
+        Assert.True(ProgramOptions.Parse(["--uncapped"], out _)!.Uncapped);
     }
 
     public static TheoryData<string, string> UnusableFolders => new()
