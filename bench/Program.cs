@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["audio-mix"] = AudioMixBench.Run,
     ["profile-save"] = ProfileSaveBench.Run,
     ["frame-window"] = FrameWindowBench.Run,
+    ["frame-window-gameplay"] = WindowGameplayBench.Run,
     ["soak"] = SoakBench.Run,
     ["ads-view"] = AdsViewBench.Run,
 };

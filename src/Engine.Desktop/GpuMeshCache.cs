@@ -52,6 +52,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return true;
     }
 
+    /// <summary>Keeps an uploaded copy from release while its renderer is merely out of view.</summary>
+    public void KeepAlive(Mesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out Entry? e)) e.LastUsed = _frame;
+    }
+
     /// <summary>Call once a frame: releases copies no draw has asked for in a while.</summary>
     public void EndFrame()
     {

@@ -68,11 +68,11 @@ internal sealed unsafe class GpuShader : IDisposable
     /// <summary>Whether the compiled program reads the property at <paramref name="index"/> (unread uniforms compile away).</summary>
     public bool Reads(int index) => _locations[index] >= 0;
 
-    /// <summary>Uploads <paramref name="m"/>'s declared properties; values are skipped when this material, unchanged, was the last one uploaded.</summary>
-    public void Upload(Material m, GpuTextureCache textures, Texture2D white)
+    /// <summary>Uploads <paramref name="m"/>'s declared properties; values are skipped when this material, unchanged, was the last one uploaded (unless <paramref name="all"/>).</summary>
+    public void Upload(Material m, GpuTextureCache textures, Texture2D white, bool all = false)
     {
         ReadOnlySpan<ShaderProperty> props = Source.Properties;
-        bool same = ReferenceEquals(m, _lastMaterial) && m.Version == _lastVersion;
+        bool same = !all && ReferenceEquals(m, _lastMaterial) && m.Version == _lastVersion;
         for (int i = 0; i < props.Length; i++)
         {
             switch (props[i].Type)

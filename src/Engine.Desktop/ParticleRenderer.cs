@@ -14,6 +14,7 @@ public sealed class ParticleRenderer : IDisposable
 {
     private readonly ShaderProgram _unlit;
     private readonly int _colorLoc;
+    private List<(Vector3 Position, RlColor Color)>? _capture;
 
     public ParticleRenderer()
     {
@@ -23,9 +24,11 @@ public sealed class ParticleRenderer : IDisposable
     }
 
     /// <summary>Draws every renderer of <paramref name="renderers"/> on <paramref name="cam"/>'s culling mask, in its own 3D pass.</summary>
-    public void Draw(RenderList<ParticleSystemRenderer> renderers, Camera cam, float aspect)
+    /// <remarks>With <paramref name="capture"/>, every vertex drawn is also added to it.</remarks>
+    public void Draw(RenderList<ParticleSystemRenderer> renderers, Camera cam, float aspect, List<(Vector3 Position, RlColor Color)>? capture = null)
     {
         if (renderers.Count == 0 || cam.IsDestroyed) return;
+        _capture = capture;
         SceneRenderer.BeginCameraPass(cam, aspect);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -46,6 +49,24 @@ public sealed class ParticleRenderer : IDisposable
             else DrawQuads(ps, right, up, tint);
         }
 
+        End();
+        _capture = null;
+    }
+
+    /// <summary>Draws captured particle vertices again in a pass like <paramref name="pass"/>'s.</summary>
+    internal void Replay(List<(Vector3 Position, RlColor Color)> vertices, in FrameDump.PassSetup pass)
+    {
+        if (vertices.Count == 0) return;
+        SceneRenderer.BeginCameraPass(pass.Projection, pass.View);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(_unlit.Shader);
+        SceneRenderer.DrawTriangles(vertices);
+        End();
+    }
+
+    private static void End()
+    {
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -53,7 +74,7 @@ public sealed class ParticleRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private static void DrawQuads(ParticleSystem ps, Vector3 right, Vector3 up, Color tint)
+    private void DrawQuads(ParticleSystem ps, Vector3 right, Vector3 up, Color tint)
     {
         foreach (ref readonly Particle p in ps.Particles)
         {
@@ -75,7 +96,7 @@ public sealed class ParticleRenderer : IDisposable
         }
     }
 
-    private static void DrawMeshes(ParticleSystem ps, Mesh mesh, Color tint)
+    private void DrawMeshes(ParticleSystem ps, Mesh mesh, Color tint)
     {
         ReadOnlySpan<Vector3> verts = mesh.VertexData;
         ReadOnlySpan<int> tris = mesh.TriangleData;
@@ -100,8 +121,9 @@ public sealed class ParticleRenderer : IDisposable
         }
     }
 
-    private static void Vertex(Vector3 p, RlColor c)
+    private void Vertex(Vector3 p, RlColor c)
     {
+        _capture?.Add((p, c));
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }

@@ -27,7 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly CameraDepthTarget _depthTarget = new();
     private readonly List<Camera> _cameras = new(8);
-    private readonly List<MeshRenderer> _transparent = new(16);
+    private readonly List<FrameDump.DumpedDraw> _opaque = new(256);
+    private readonly List<FrameDump.DumpedDraw> _transparent = new(16);
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
@@ -46,6 +47,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector4 _depthParams;
     private RlTexture _depthTexture;
     private Logger? _log;
+    private FrameDump? _dump;
+    private List<(Vector3 Position, RlColor Color)>? _lineCapture;
 
     public SceneRenderer()
     {
@@ -55,6 +58,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _s = new SkyLocations(_sky);
         _lines.Set(_lines.Location(Material.ColorProperty), Color.White);
     }
+
+    /// <summary>Mesh draws made in the last frame (renderers in view).</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Whether renderers wholly outside a camera's view are skipped; off only to measure what that saves.</summary>
+    internal bool Culling { get; set; } = true;
 
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshCount => _meshes.Count;
@@ -68,57 +77,104 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_cameras.Count == 0 || _cameras[0].ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
             Raylib.ClearBackground(RlColor.Black);
         GatherLights(reg);
+        DrawCount = 0;
         foreach (Camera cam in _cameras)
         {
             if (cam.IsDestroyed) continue;
             DrawCamera(cam, runtime, width, height);
         }
         _meshes.EndFrame();
+        _dump = null;
     }
 
     private void DrawCamera(Camera cam, Runtime runtime, int width, int height)
     {
         RenderRegistry reg = runtime.Rendering;
         float aspect = width / (float)Math.Max(height, 1);
-        _pass++;
-        _eye = cam.Transform.Position;
-        float near = MathF.Max(cam.NearClip, 1e-4f);
-        _depthParams = new Vector4(near, MathF.Max(cam.FarClip, near + 1e-3f), 1f / Math.Max(width, 1), 1f / Math.Max(height, 1));
-        _depthTexture = _textures.Get(_whiteTexture);
-        bool keepPicture = cam.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing;
-        bool offscreen = (cam.DepthTextureMode & DepthTextureMode.Depth) != 0 && _depthTarget.Begin(width, height, keepPicture);
-
-        Clear(cam, reg.Environment, width, height);
-        BeginCameraPass(cam, aspect);
+        var pass = new FrameDump.PassSetup(cam, aspect, width, height);
+        FrameDump.DumpedCamera? dump = null;
+        if (_dump is not null)
+        {
+            dump = new FrameDump.DumpedCamera { Setup = pass };
+            _dump.Cameras.Add(dump);
+        }
+        var view = new ViewVolume(cam, aspect);
         int mask = cam.CullingMask;
+        _opaque.Clear();
         _transparent.Clear();
         RenderList<MeshRenderer> list = reg.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            Mesh? mesh = r.Mesh;
+            if (mesh is null) continue;
+            bool seen = !Culling || view.Intersects(r.Bounds);
+            // The dump keeps what the view drops: it stands for drawing everything.
+            if (!seen && dump is null)
+            {
+                _meshes.KeepAlive(mesh);
+                continue;
+            }
+            if (!_meshes.TryGet(mesh, out RlMesh handle)) continue;
             Material mat = r.SharedMaterial ?? _fallback;
-            if (mat.Shader.Queue == RenderQueue.Transparent) _transparent.Add(r);
-            else DrawRenderer(r, mat);
+            GpuShader gpu = ShaderFor(ref mat);
+            var item = new FrameDump.DumpedDraw(handle, gpu, mat, GlProjection.ToRaylib(r.Transform.LocalToWorld), r.Transform.Position);
+            bool transparent = mat.Shader.Queue == RenderQueue.Transparent;
+            if (seen) (transparent ? _transparent : _opaque).Add(item);
+            if (dump is not null) (transparent ? dump.Transparent : dump.Opaque).Add(item with { Material = new Material(mat) });
         }
-        if (offscreen)
-        {
-            _depthTarget.CopyDepth();
-            _depthTexture = _depthTarget.DepthTexture;
-        }
-        foreach (MeshRenderer r in _transparent) DrawRenderer(r, r.SharedMaterial!);
-        DrawLines(cam, reg.LineRenderers, mask, _eye);
+
+        DrawCount += _opaque.Count + _transparent.Count;
+        _lineCapture = dump?.Lines;
+        bool offscreen = BeginPass(pass, reg.Environment);
+        foreach (FrameDump.DumpedDraw d in _opaque) Draw(d, false);
+        EndOpaque(pass, reg.Environment, offscreen);
+        foreach (FrameDump.DumpedDraw d in _transparent) Draw(d, false);
+        DrawLines(cam, reg.LineRenderers, mask, pass.Eye);
         Raylib.EndMode3D();
-        _particles.Draw(runtime.Particles, cam, aspect);
+        _lineCapture = null;
+        _particles.Draw(runtime.Particles, cam, aspect, dump?.Particles);
         if (offscreen) _depthTarget.End();
     }
 
-    private void Clear(Camera cam, RenderEnvironment env, int width, int height)
+    /// <summary>Draws a dumped frame again as a plain loop would: every renderer, every property uploaded at every draw.</summary>
+    internal void Replay(FrameDump frame, RenderEnvironment env)
     {
-        switch (cam.ClearFlags)
+        foreach (FrameDump.DumpedCamera cam in frame.Cameras)
+        {
+            FrameDump.PassSetup pass = cam.Setup;
+            bool offscreen = BeginPass(pass, env);
+            foreach (FrameDump.DumpedDraw d in cam.Opaque) Draw(d, true);
+            EndOpaque(pass, env, offscreen);
+            foreach (FrameDump.DumpedDraw d in cam.Transparent) Draw(d, true);
+            Raylib.BeginShaderMode(_lines.Shader);
+            Rlgl.DisableBackfaceCulling();
+            DrawTriangles(cam.Lines);
+            Raylib.EndShaderMode();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+            _particles.Replay(cam.Particles, pass);
+            if (offscreen) _depthTarget.End();
+        }
+    }
+
+    /// <summary>Makes the next <see cref="Render"/> fill <paramref name="into"/> as well as drawing.</summary>
+    internal void DumpNextFrame(FrameDump into) => _dump = into;
+
+    // Scene uniforms for the pass, the depth target when asked for, the clear, and the camera's matrices.
+    private bool BeginPass(in FrameDump.PassSetup pass, RenderEnvironment env)
+    {
+        _pass++;
+        _eye = pass.Eye;
+        _depthParams = pass.DepthParams;
+        _depthTexture = _textures.Get(_whiteTexture);
+        bool keepPicture = pass.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing;
+        bool offscreen = pass.DepthTexture && _depthTarget.Begin(pass.Width, pass.Height, keepPicture);
+        switch (pass.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(cam.BackgroundColor.WithAlpha(1f)));
+                Raylib.ClearBackground(ToRl(pass.Background.WithAlpha(1f)));
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
@@ -128,27 +184,52 @@ public sealed unsafe class SceneRenderer : IDisposable
                 break;
             case CameraClearFlags.Skybox:
                 Raylib.ClearBackground(ToRl(env.SkyHorizonColor));
-                DrawSky(cam, env, width, height);
                 break;
         }
+        BeginCameraPass(pass.Projection, pass.View);
+        return offscreen;
     }
 
-    private void DrawSky(Camera cam, RenderEnvironment env, int width, int height)
+    // The sky fills only what the opaque pass left empty; then the depth texture is taken.
+    private void EndOpaque(in FrameDump.PassSetup pass, RenderEnvironment env, bool offscreen)
     {
-        Quaternion r = cam.Transform.Rotation;
-        float tanY = MathF.Tan(cam.FieldOfView * (MathF.PI / 360f));
-        _sky.Set(_s.Viewport, new Vector2(width, height));
+        if (pass.ClearFlags == CameraClearFlags.Skybox) DrawSky(pass, env);
+        if (!offscreen) return;
+        _depthTarget.CopyDepth();
+        _depthTexture = _depthTarget.DepthTexture;
+    }
+
+    // A full-screen quad on the far plane: depth-tested, so the sky shader runs only where nothing was drawn.
+    private void DrawSky(in FrameDump.PassSetup pass, RenderEnvironment env)
+    {
+        Quaternion r = pass.Rotation;
+        float tanY = MathF.Tan(pass.FieldOfView * (MathF.PI / 360f));
+        _sky.Set(_s.Viewport, new Vector2(pass.Width, pass.Height));
         _sky.Set(_s.Right, Vector3.Transform(Vector3.UnitX, r));
         _sky.Set(_s.Up, Vector3.Transform(Vector3.UnitY, r));
         _sky.Set(_s.Forward, Vector3.Transform(Vector3.UnitZ, r));
-        _sky.Set(_s.TanHalf, new Vector2(tanY * width / Math.Max(height, 1), tanY));
+        _sky.Set(_s.TanHalf, new Vector2(tanY * pass.Width / Math.Max(pass.Height, 1), tanY));
         _sky.SetRgb(_s.Top, env.SkyTopColor);
         _sky.SetRgb(_s.Horizon, env.SkyHorizonColor);
         _sky.SetRgb(_s.Bottom, env.SkyBottomColor);
         _sky.Set(_s.Fog, env.FogColor.WithAlpha(env.Fog ? 1f : 0f));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Raylib.BeginShaderMode(_sky.Shader);
-        Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
+        // Clip-space corners at z = 1, the far plane, which the cleared depth passes as less-or-equal.
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        Rlgl.SetMatrixProjection(pass.Projection);
+        Rlgl.SetMatrixModelView(pass.View);
     }
 
     private void GatherLights(RenderRegistry reg)
@@ -202,29 +283,35 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Starts a 3D pass with <paramref name="cam"/>'s projection and view; the clip planes are kept apart.</summary>
     internal static void BeginCameraPass(Camera cam, float aspect)
     {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        float near = MathF.Max(cam.NearClip, 1e-4f);
-        float far = MathF.Max(cam.FarClip, near + 1e-3f);
-        Rlgl.SetMatrixProjection(GlProjection.ToRaylib(GlProjection.Perspective(cam.FieldOfView, aspect, near, far)));
-        Rlgl.SetMatrixModelView(GlProjection.ToRaylib(cam.WorldToCameraMatrix));
+        FrameDump.PassSetup pass = new(cam, aspect, 1, 1);
+        BeginCameraPass(pass.Projection, pass.View);
     }
 
-    private void DrawRenderer(MeshRenderer r, Material mat)
+    internal static void BeginCameraPass(Matrix4x4 projection, Matrix4x4 view)
     {
-        Mesh? mesh = r.Mesh;
-        if (mesh is null || !_meshes.TryGet(mesh, out RlMesh handle)) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+    }
+
+    // The material's own shader; one that cannot compile draws as the lit fallback.
+    private GpuShader ShaderFor(ref Material mat)
+    {
         GpuShader? gpu = _shaders.Get(mat.Shader, _log!);
-        if (gpu is null)
-        {
-            mat = _fallback;
-            gpu = _shaders.Get(Shader.Lit, _log!)!;
-        }
+        if (gpu is not null) return gpu;
+        mat = _fallback;
+        return _shaders.Get(Shader.Lit, _log!)!;
+    }
+
+    private void Draw(in FrameDump.DumpedDraw d, bool uploadAll)
+    {
+        GpuShader gpu = d.Shader;
         UploadScene(gpu);
-        gpu.Upload(mat, _textures, _whiteTexture);
+        gpu.Upload(d.Material, _textures, _whiteTexture, uploadAll);
         gpu.BindDepthTexture(_depthTexture);
-        gpu.Program.Set(gpu.Scene.ObjectPos, r.Transform.Position);
-        Raylib.DrawMesh(handle, gpu.Material, GlProjection.ToRaylib(r.Transform.LocalToWorld));
+        gpu.Program.Set(gpu.Scene.ObjectPos, d.Position);
+        Raylib.DrawMesh(d.Mesh, gpu.Material, d.Transform);
     }
 
     private void DrawLines(Camera cam, RenderList<LineRenderer> lines, int mask, Vector3 eye)
@@ -281,10 +368,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void Vertex(Vector3 p, RlColor c)
+    private void Vertex(Vector3 p, RlColor c)
     {
+        _lineCapture?.Add((p, c));
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Triangles of immediate-mode vertices, as lines and particles draw them.</summary>
+    internal static void DrawTriangles(List<(Vector3 Position, RlColor Color)> vertices)
+    {
+        for (int i = 0; i + 2 < vertices.Count; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            for (int k = i; k < i + 3; k++)
+            {
+                (Vector3 p, RlColor c) = vertices[k];
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+        }
     }
 
     internal static RlColor ToRl(Color c)

@@ -7,6 +7,10 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
 {
     private MeshFilter? _filter;
 
+    private Bounds _bounds;
+    private Mesh? _boundsMesh;
+    private int _boundsPose = -1, _boundsShape = -1;
+
     int IRenderSlot.RenderSlot { get; set; } = -1;
 
     /// <summary>The mesh drawn: the one of the object's mesh filter, or null.</summary>
@@ -19,15 +23,18 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
         }
     }
 
-    /// <summary>The mesh's bounds carried into the world; a point at the object without a mesh.</summary>
+    /// <summary>The mesh's bounds carried into the world; a point at the object without a mesh. Worked out again only when the pose or the mesh changed.</summary>
     public override Bounds Bounds
     {
         get
         {
             Mesh? mesh = Mesh;
+            int pose = Transform.Version, shape = mesh?.Version ?? -1;
+            if (ReferenceEquals(mesh, _boundsMesh) && pose == _boundsPose && shape == _boundsShape) return _bounds;
             Matrix4x4 m = Transform.LocalToWorld;
-            if (mesh is null || mesh.VertexCount == 0) return new Bounds(m.Translation, Vector3.Zero);
-            return TransformBounds(mesh.Bounds, m);
+            _bounds = mesh is null || mesh.VertexCount == 0 ? new Bounds(m.Translation, Vector3.Zero) : TransformBounds(mesh.Bounds, m);
+            (_boundsMesh, _boundsPose, _boundsShape) = (mesh, pose, shape);
+            return _bounds;
         }
     }
 
@@ -52,5 +59,6 @@ public sealed class MeshRenderer : Renderer, IRenderSlot
         base.OnCloned();
         ((IRenderSlot)this).RenderSlot = -1;
         _filter = null;
+        _boundsMesh = null;
     }
 }

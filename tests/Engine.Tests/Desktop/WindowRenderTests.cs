@@ -36,12 +36,15 @@ public sealed class WindowRenderTests : IDisposable
     }
 
     // Renders frames and returns the colour of the last one at each world point, as the camera projects it.
-    private Dictionary<Vector3, RlColor> Render(Runtime rt, Camera projector, params Vector3[] points)
+    private Dictionary<Vector3, RlColor> Render(Runtime rt, Camera projector, params Vector3[] points) => Render(rt, projector, out _, points);
+
+    private Dictionary<Vector3, RlColor> Render(Runtime rt, Camera projector, out int draws, params Vector3[] points)
     {
         string shot = Path.Combine(_dir, "shot.png");
         using (var host = new DesktopHost(rt, new DesktopOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
         {
             Assert.True(host.RunFrames(3, shot));
+            draws = host.Renderer.DrawCount;
         }
         RlImage image = Raylib.LoadImage(shot);
         try
@@ -169,5 +172,25 @@ public sealed class WindowRenderTests : IDisposable
         Assert.True(with[1] is { R: > 65 and < 95, G: 255 }, $"expected 2.5 m of depth behind the pane: {with[1]}");
         Assert.True(with[0] is { R: 255, G: 255 }, $"nothing behind: the far clip: {with[0]}");
         Assert.True(without[0].R == 255 && without[1].R == 255, $"no depth texture reads as the far clip: {without[0]} {without[1]}");
+    }
+
+    [DisplayFact]
+    public void Renderers_out_of_view_are_not_drawn_and_the_sky_fills_only_what_nothing_covers()
+    {
+        var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        RenderEnvironment env = rt.Rendering.Environment;
+        (env.SkyTopColor, env.SkyHorizonColor, env.SkyBottomColor, env.Fog) = (Color.Blue, Color.Blue, Color.Blue, false);
+        Camera cam = MakeCamera(0f, CameraClearFlags.Skybox, LayerMask.Everything);
+        var ahead = new Vector3(1.5f, 1f, 0f);
+        var empty = new Vector3(-1.5f, 1f, 0f);
+        Box(ahead, Color.Red, Shader.Unlit, 0);
+        Box(new Vector3(0f, 1f, -9f), Color.Red, Shader.Unlit, 0);   // behind the camera
+        Box(new Vector3(40f, 1f, 0f), Color.Red, Shader.Unlit, 0);   // far off to the side
+
+        Dictionary<Vector3, RlColor> px = Render(rt, cam, out int draws, ahead, empty);
+
+        Assert.Equal(1, draws);
+        Assert.True(IsRed(px[ahead]), $"the sky must not cover the box: {px[ahead]}");
+        Assert.True(IsBlue(px[empty]), $"the sky fills the rest: {px[empty]}");
     }
 }

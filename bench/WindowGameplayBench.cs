@@ -1,0 +1,101 @@
+using Reelhaven.Engine;
+using Reelhaven.Engine.Desktop;
+
+namespace Reelhaven.Bench;
+
+/// <summary>
+/// The registered gameplay scene in the real window, uncapped, in its starting pose, against a bare
+/// loop in the same window drawing a dump of one of its frames (every mesh renderer, seen or not,
+/// with its shader, material and matrix, the lines, particles and UI commands) in alternating blocks.
+/// Needs a display; the 1920×1080 round needs a screen that large.
+/// </summary>
+public static class WindowGameplayBench
+{
+    private const int Blocks = 16;
+    private const int FramesPerBlock = 40;
+
+    public static void Run()
+    {
+        Round("frame-window-gameplay", 1280, 720);
+        Round("frame-window-gameplay-1080", 1920, 1080);
+    }
+
+    private static void Round(string name, int width, int height)
+    {
+        string dir = Directory.CreateTempSubdirectory("reelhaven-bench-wgp-").FullName;
+        var rt = new Runtime(new RuntimeOptions { DataFolder = dir, Seed = 3 });
+        rt.Log.Sink = null;
+        GameScenes.RegisterAll(rt.Scenes);
+        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, VSync = false, TargetFps = 0, Audio = false, Resizable = false });
+        try
+        {
+            if (Raylib_cs.Raylib.GetScreenWidth() != width || Raylib_cs.Raylib.GetScreenHeight() != height)
+            {
+                Console.WriteLine($"{name}: skipped (the window opened at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()})");
+                return;
+            }
+            using var ui = new UiRenderer(rt);
+            host.DrawOverlay = ui.Draw;
+            rt.Scenes.LoadSceneNow(GameScenes.FishingGame);
+            host.RunFrames(60);
+
+            var dump = new FrameDump();
+            host.Renderer.DumpNextFrame(dump);
+            host.RunFrames(1);
+            UiDrawList uiDump = Copy(ui.DrawList);
+            RenderEnvironment env = rt.Rendering.Environment;
+            void Bare()
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                host.Renderer.Replay(dump, env);
+                ui.Draw(uiDump, height);
+                Raylib_cs.Raylib.EndDrawing();
+            }
+
+            // Blocks in turn: the engine, the bare loop, and the engine without culling (to show what it saves).
+            var engine = new List<double>();
+            var bare = new List<double>();
+            var unculled = new List<double>();
+            int drawn = 0;
+            for (int b = 0; b < Blocks; b++)
+            {
+                engine.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+                drawn = host.Renderer.DrawCount;
+                bare.Add(Measure.MedianMs(5, FramesPerBlock, Bare));
+                host.Renderer.Culling = false;
+                unculled.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+                host.Renderer.Culling = true;
+            }
+            double e = Median(engine), p = Median(bare), u = Median(unculled);
+            int dumped = 0;
+            foreach (FrameDump.DumpedCamera c in dump.Cameras) dumped += c.Opaque.Count + c.Transparent.Count;
+            Console.WriteLine($"{name}: {e:0.000} ms ({drawn} mesh draws)");
+            Console.WriteLine($"{name}-bare: {p:0.000} ms ({dumped} mesh draws)");
+            Console.WriteLine($"{name}-ratio: {e / p:0.000}");
+            Console.WriteLine($"{name}-unculled: {u:0.000} ms");
+        }
+        finally
+        {
+            host.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static UiDrawList Copy(UiDrawList list)
+    {
+        var copy = new UiDrawList();
+        ReadOnlySpan<UiVertex> v = list.Vertices;
+        foreach (UiDrawCommand c in list.Commands)
+        {
+            if (c.Kind == UiDrawKind.Text) copy.AddText(c.Text ?? "", c.Position, c.FontSize, c.Color, c.Rotation, c.HasClip, c.Clip);
+            else for (int i = c.FirstVertex; i < c.FirstVertex + c.VertexCount; i += 3) copy.AddTriangle(v[i], v[i + 1], v[i + 2], c.Texture, c.HasClip, c.Clip);
+        }
+        return copy;
+    }
+}
