@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fishing;
+using Game.Tests.Player;
 using Reelhaven.Engine;
 
 namespace Game.Tests.Interaction;
@@ -43,16 +44,7 @@ public sealed class MainRoadRunTests : IDisposable
     private static int Frames(float seconds) => (int)(seconds * 60f);
 
     // Turns the view towards a point through the touch look input, a little each frame.
-    private void LookAt(Vector3 point)
-    {
-        MouseLook look = Find<MouseLook>();
-        Transform eye = Camera.Main!.Transform;
-        Vector3 d = Vector3.Normalize(point - eye.Position);
-        float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
-        float pitch = -MathF.Asin(d.Y) * Mathx.Rad2Deg;
-        float s = GameInput.I!.lookSensitivityTouch;
-        GameInput.I.AddLook(new Vector2(Mathx.DeltaAngle(look.Yaw, yaw), look.Pitch - pitch) / s);
-    }
+    private static void LookAt(Vector3 point) => TouchLook.Toward(point);
 
     [Fact]
     public void A_catch_walked_to_the_old_man_sells_for_its_price_in_money_and_shared_coins()

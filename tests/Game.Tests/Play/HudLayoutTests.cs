@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fishing;
+using Game.Tests.Player;
 using Game.Tests.Session;
 using Reelhaven.Engine;
 using Step = Fishing.Tutorial.Step;
@@ -31,12 +32,7 @@ public sealed class HudLayoutTests : IDisposable
     // Turns the view at once through the touch look input (one frame).
     private void Face(Vector3 point)
     {
-        MouseLook look = Find<MouseLook>();
-        Transform eye = Camera.Main!.Transform;
-        Vector3 d = Vector3.Normalize(point - eye.Position);
-        float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
-        float pitch = -MathF.Asin(d.Y) * Mathx.Rad2Deg;
-        GameInput.I!.AddLook(new Vector2(Mathx.DeltaAngle(look.Yaw, yaw), look.Pitch - pitch) / GameInput.I.lookSensitivityTouch);
+        TouchLook.Toward(point);
         _run.Step();
     }
 
