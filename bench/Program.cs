@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["frame-window-gameplay"] = WindowGameplayBench.Run,
     ["soak"] = SoakBench.Run,
     ["ads-view"] = AdsViewBench.Run,
+    ["services"] = ServicesBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out Action? run))

@@ -7,7 +7,8 @@ namespace Reelhaven.Sdk;
 /// <summary>
 /// The desktop's analytics sink: every event sent to an analytics service becomes one JSON line of
 /// <see cref="FileName"/> in the data folder (time, destination, name, parameters). Each line goes
-/// out in one write and is flushed, so the file never ends in half a line of ours.
+/// out in one write and is flushed to the system at once, so the file never ends in half a line of
+/// ours; it is not forced to the disk (a millisecond an event, for events nothing depends on).
 /// </summary>
 public sealed class AnalyticsLog
 {
@@ -50,7 +51,7 @@ public sealed class AnalyticsLog
         {
             using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(_line.GetBuffer(), 0, (int)_line.Length);
-            file.Flush(flushToDisk: true);
+            file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
