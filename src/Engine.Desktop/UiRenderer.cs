@@ -61,8 +61,10 @@ public sealed class UiRenderer : IDisposable
             {
                 int count = Math.Min(ChunkVertices, end - start);
                 Rlgl.CheckRenderBatchLimit(count);
+                // Before Begin, which then sets the draw's mode; and again after, because a Begin that
+                // changes the mode (triangles after the text's quads) resets the draw's texture.
+                Rlgl.SetTexture(texture);
                 Rlgl.Begin((int)DrawMode.Triangles);
-                // After Begin: starting a draw of a new mode (triangles after the text's quads) resets its texture.
                 Rlgl.SetTexture(texture);
                 for (int v = start; v < start + count; v++)
                 {

@@ -51,8 +51,8 @@ internal static class OldManModel
             b.Placement = Matrix4x4.Identity;
             b.AddBox(new Vector3(x, 0.05f, 0.4f), new Vector3(0.14f, 0.1f, 0.26f), Boot);
             b.AddBox(new Vector3(x, 0.1f, 0.36f), new Vector3(0.13f, 0.08f, 0.15f), Boot);
-            Segment(b, new Vector3(x, 0.12f, 0.36f), new Vector3(x, SeatHeight + 0.04f, 0.34f), 0.065f, 0.075f, Trousers, 7);
-            Segment(b, new Vector3(x, SeatHeight + 0.07f, -0.05f), new Vector3(x, SeatHeight + 0.06f, 0.36f), 0.085f, 0.078f, Trousers, 7);
+            b.AddSegment(new Vector3(x, 0.12f, 0.36f), new Vector3(x, SeatHeight + 0.04f, 0.34f), 0.065f, 0.075f, Trousers, 7);
+            b.AddSegment(new Vector3(x, SeatHeight + 0.07f, -0.05f), new Vector3(x, SeatHeight + 0.06f, 0.36f), 0.085f, 0.078f, Trousers, 7);
         }
         b.Placement = Matrix4x4.Identity;
         b.AddBox(new Vector3(0f, SeatHeight + 0.08f, -0.04f), new Vector3(0.36f, 0.14f, 0.26f), Trousers);
@@ -78,9 +78,9 @@ internal static class OldManModel
             var shoulder = new Vector3(side * 0.2f, 0.96f, 0.02f);
             var elbow = new Vector3(side * 0.23f, 0.72f, 0.1f);
             var wrist = new Vector3(side * 0.14f, 0.6f, 0.3f);
-            Segment(b, shoulder, elbow, 0.06f, 0.055f, Jumper, 7);
-            Segment(b, elbow, wrist, 0.052f, 0.045f, Jumper, 7);
-            Segment(b, wrist - Vec3.NormalizedSafe(wrist - elbow) * 0.02f, wrist + Vec3.NormalizedSafe(wrist - elbow) * 0.01f, 0.05f, 0.05f, Stripe, 7);
+            b.AddSegment(shoulder, elbow, 0.06f, 0.055f, Jumper, 7);
+            b.AddSegment(elbow, wrist, 0.052f, 0.045f, Jumper, 7);
+            b.AddSegment(wrist - Vec3.NormalizedSafe(wrist - elbow) * 0.02f, wrist + Vec3.NormalizedSafe(wrist - elbow) * 0.01f, 0.05f, 0.05f, Stripe, 7);
             b.Placement = Matrix4x4.Identity;
             b.AddBox(wrist + new Vector3(0f, -0.02f, 0.05f), new Vector3(0.08f, 0.05f, 0.1f), Skin);
         }
@@ -116,7 +116,7 @@ internal static class OldManModel
         }
 
         // Pipe: a stem from the corner of the mouth to a bowl.
-        Segment(b, new Vector3(0.035f, 0.06f, 0.12f), new Vector3(0.07f, 0.03f, 0.2f), 0.007f, 0.007f, PipeWood, 6);
+        b.AddSegment(new Vector3(0.035f, 0.06f, 0.12f), new Vector3(0.07f, 0.03f, 0.2f), 0.007f, 0.007f, PipeWood, 6);
         b.Placement = Matrix4x4.CreateFromQuaternion(up) * Matrix4x4.CreateTranslation(0.075f, 0.02f, 0.21f);
         b.AddLathe([new(0f, 0.018f), new(0.045f, 0.022f)], [PipeWood, PipeWood], 7);
 
@@ -126,13 +126,5 @@ internal static class OldManModel
         b.Placement = Matrix4x4.CreateFromQuaternion(Rotation.Euler(-8f, 0f, 0f) * up) * Matrix4x4.CreateTranslation(0f, 0.15f, -0.02f);
         b.AddLathe([new(-0.006f, 0.2f), new(0.006f, 0.2f)], [OilskinShade, OilskinShade], 12);
         return b.ToMesh("Old Man Head");
-    }
-
-    /// <summary>A tapered tube from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    private static void Segment(GearMeshBuilder builder, Vector3 a, Vector3 b, float r0, float r1, Color color, int sides)
-    {
-        Vector3 d = b - a;
-        builder.Placement = Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitZ, d)) * Matrix4x4.CreateTranslation(a);
-        builder.AddTube(0f, r0, d.Length(), r1, color, sides);
     }
 }

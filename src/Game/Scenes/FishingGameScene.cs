@@ -30,6 +30,8 @@ public static class FishingGameScene
         FishingUnderwaterArea.Build();
         // Finds the player, the gear, the old man, the stall and the HUD's marker built above.
         FishingTutorialArea.Build();
+        // The lighthouse, the bird, the body double and the death panel; finds the player and the viewmodel camera.
+        FishingDeathArea.Build();
         // Over everything else on the screen; it finds the look and the touch layer when it starts.
         FishingPauseArea.Build();
     }

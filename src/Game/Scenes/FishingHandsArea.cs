@@ -17,6 +17,8 @@ public static class FishingHandsArea
         if (camera is null) return null;
 
         GameObject model = HandsModel.Build(camera, new Material(Shader.Lit, "Hands"));
+        // Drawn by the viewmodel camera; the weapons take the model's layer when they are prepared.
+        model.SetLayerRecursively(FishingPlayerArea.ViewmodelLayer);
         HandsView view = model.AddComponent<HandsView>();
         model.AddComponent<HandPoser>();
         // Added before the driver: the fists' poses are worked out before the driver reads them in the same frame.

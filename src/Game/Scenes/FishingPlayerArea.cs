@@ -12,6 +12,9 @@ public static class FishingPlayerArea
     public const string HeadName = "Head";
     public const string CameraName = "Main Camera";
     public const string SpawnName = "Spawn Point";
+    public const string ViewmodelCameraName = "Viewmodel Camera";
+    public const string ViewmodelLayerName = "Viewmodel";
+    public const int ViewmodelLayer = 8;
     public const string InputName = "Game Input";
     public const string TouchLayerName = "Touch Controls";
 
@@ -47,6 +50,7 @@ public static class FishingPlayerArea
         Camera camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 65f;
         camera.NearClip = 0.05f;
+        BuildViewmodelCamera(camera);
 
         PlayerLocomotion locomotion = player.AddComponent<PlayerLocomotion>();
         locomotion.head = eye.Transform;
@@ -62,6 +66,23 @@ public static class FishingPlayerArea
 
         BuildTouchLayer();
         return locomotion;
+    }
+
+    // The first-person hands draw through a camera of their own, same view and depth as the main one
+    // (no clear in between, so they meet the world exactly as before); the death scene switches it off.
+    private static void BuildViewmodelCamera(Camera main)
+    {
+        LayerMask.SetLayerName(ViewmodelLayer, ViewmodelLayerName);
+        main.CullingMask = ~(1 << ViewmodelLayer);
+        var go = new GameObject(ViewmodelCameraName);
+        go.Transform.SetParent(main.Transform, false);
+        Camera view = go.AddComponent<Camera>();
+        view.FieldOfView = main.FieldOfView;
+        view.NearClip = main.NearClip;
+        view.FarClip = main.FarClip;
+        view.Depth = main.Depth + 1f;
+        view.ClearFlags = CameraClearFlags.Nothing;
+        view.CullingMask = 1 << ViewmodelLayer;
     }
 
     // The touch layer: a look area over the right of the screen, the move stick at the bottom left and

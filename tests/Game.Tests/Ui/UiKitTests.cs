@@ -55,7 +55,7 @@ public sealed class UiKitTests : IDisposable
     public void Every_screen_of_the_gameplay_scene_takes_a_named_layer_and_the_styles_scale()
     {
         Open(GameScenes.FishingGame);
-        int[] layers = [CanvasOrder.Underwater, CanvasOrder.Hud, CanvasOrder.Shop, CanvasOrder.Tutorial, CanvasOrder.Pause];
+        int[] layers = [CanvasOrder.Underwater, CanvasOrder.Hud, CanvasOrder.Shop, CanvasOrder.Tutorial, CanvasOrder.Death, CanvasOrder.Pause];
         var seen = new HashSet<int>();
 
         foreach (Canvas canvas in EngineObject.FindObjectsOfType<Canvas>(includeInactive: true))

@@ -33,6 +33,7 @@ public sealed class MouseLook : Behaviour
     private bool _freedForButtons;
     private ShopStall? _stall;
     private PauseMenu? _pause;
+    private DeathSequence? _death;
 
     /// <summary>Heading of the body, degrees.</summary>
     public float Yaw => _yaw;
@@ -58,6 +59,7 @@ public sealed class MouseLook : Behaviour
         if (cameraPivot.IsAlive()) _pitch = Wrap180(Rotation.ToEuler(cameraPivot.LocalRotation).X);
         _stall = FindFirstObjectOfType<ShopStall>(includeInactive: true);
         _pause = FindFirstObjectOfType<PauseMenu>(includeInactive: true);
+        _death = FindFirstObjectOfType<DeathSequence>(includeInactive: true);
     }
 
     protected override void Start()
@@ -118,7 +120,7 @@ public sealed class MouseLook : Behaviour
     // The open shop and the pause menu keep the cursor for their own. The death sequence adds its
     // condition when it exists.
     private bool NothingHoldsCursor()
-        => !(_stall.IsAlive() && _stall.IsOpen) && !(_pause.IsAlive() && _pause.IsPaused);
+        => !(_stall.IsAlive() && _stall.IsOpen) && !(_pause.IsAlive() && _pause.IsPaused) && !(_death.IsAlive() && _death.Running);
 
     private void Capture(bool on)
     {

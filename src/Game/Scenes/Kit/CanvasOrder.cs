@@ -19,6 +19,9 @@ public static class CanvasOrder
     /// <summary>The tutorial's card: over the HUD and the shop, under the pause menu.</summary>
     public const int Tutorial = 30;
 
+    /// <summary>The death panel: over the HUD and the tutorial, under the pause menu.</summary>
+    public const int Death = 35;
+
     /// <summary>The pause menu and its settings, over every other screen of the game.</summary>
     public const int Pause = 40;
 

@@ -106,6 +106,7 @@ public sealed class GameManager : Behaviour
     private FishingController? _fishing;
     private PlayerInteraction? _interaction;
     private OldManNpc? _oldMan;
+    private DeathSequence? _death;
     private GameInput? _input;
     private PlayerLocomotion? _move;
     private MouseLook? _look;
@@ -277,6 +278,15 @@ public sealed class GameManager : Behaviour
             b.fadeSeconds = buttonFadeSeconds;
         }
 
+
+        if (_death.IsAlive())
+        {
+            _death.cutscene = deathCutscene;
+            _death.birdApproachSpeed = birdApproachSpeed;
+            _death.birdCarrySpeed = birdCarrySpeed;
+            _death.corpseBuoyancy = corpseBuoyancy;
+            _death.pauseBeforeBird = pauseBeforeBird;
+        }
 
         if (_interaction.IsAlive())
         {
@@ -518,6 +528,7 @@ public sealed class GameManager : Behaviour
         if (!_fishing.IsAlive()) _fishing = FindFirstObjectOfType<FishingController>();
         if (!_interaction.IsAlive()) _interaction = FindFirstObjectOfType<PlayerInteraction>(includeInactive: true);
         if (!_oldMan.IsAlive()) _oldMan = FindFirstObjectOfType<OldManNpc>();
+        if (!_death.IsAlive()) _death = FindFirstObjectOfType<DeathSequence>();
         if (!_input.IsAlive()) _input = FindFirstObjectOfType<GameInput>();
         if (!_move.IsAlive()) _move = FindFirstObjectOfType<PlayerLocomotion>();
         if (!_look.IsAlive()) _look = FindFirstObjectOfType<MouseLook>();

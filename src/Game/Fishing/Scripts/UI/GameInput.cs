@@ -53,7 +53,8 @@ public sealed class GameInput : Behaviour
 
     /// <summary>
     /// False while the player is dead: every query reads nothing, keys and touch alike. The death
-    /// sequence takes control in its own way once it exists; until then a dead body does not swim.
+    /// sequence switches the player's components off; this keeps the keys of those it leaves on
+    /// (the rod toggle) from acting on a dead player.
     /// </summary>
     public bool ControlsOn => !(_stats.IsAlive() && _stats.IsDead);
 

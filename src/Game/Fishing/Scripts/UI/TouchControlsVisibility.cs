@@ -4,7 +4,7 @@ namespace Fishing;
 
 /// <summary>
 /// Shows the touch layer only while the touch layout is in use, nothing has taken control away and
-/// the player is alive; a few further pieces hide only while the player is dead.
+/// the player is alive (not dead, no death sequence running); a few further pieces hide only while he is not.
 /// </summary>
 public sealed class TouchControlsVisibility : Behaviour
 {
@@ -17,6 +17,7 @@ public sealed class TouchControlsVisibility : Behaviour
     private CanvasGroup? _group;
     private CanvasGroup?[] _extra = [];
     private PlayerStats? _stats;
+    private DeathSequence? _death;
     private int _extraShown = -1;
 
     protected override void Awake()
@@ -29,11 +30,12 @@ public sealed class TouchControlsVisibility : Behaviour
             if (piece.IsAlive()) _extra[i] = GroupOf(piece.GameObject);
         }
         _stats = FindFirstObjectOfType<PlayerStats>(includeInactive: true);
+        _death = FindFirstObjectOfType<DeathSequence>(includeInactive: true);
     }
 
     protected override void Update()
     {
-        bool alive = !(_stats.IsAlive() && _stats.IsDead);
+        bool alive = !(_stats.IsAlive() && _stats.IsDead) && !(_death.IsAlive() && _death.Running);
         if (_group.IsAlive()) Show(_group, GameInput.TouchUI && !suspended && alive);
 
         int shown = alive ? 1 : 0;
