@@ -19,7 +19,7 @@ public sealed class RagdollTests : IDisposable
     private static DummyRagdoll Rig(params string[] without)
     {
         var root = new GameObject("dummy");
-        BodyDoubleModel.Build(root.Transform, new Material(ShaderKind.Lit, "Test"));
+        BodyDoubleModel.Build(root.Transform, new Material(Shader.Lit, "Test"));
         foreach (string name in without)
         {
             Transform bone = root.GetComponentsInChildren<Transform>(true).First(t => t.GameObject.Name == name);
@@ -113,7 +113,7 @@ public sealed class RagdollTests : IDisposable
     public void A_bone_that_has_a_body_already_is_adopted_with_its_own_collider()
     {
         var root = new GameObject("dummy");
-        BodyDoubleModel.Build(root.Transform, new Material(ShaderKind.Lit, "Test"));
+        BodyDoubleModel.Build(root.Transform, new Material(Shader.Lit, "Test"));
         GameObject chest = root.GetComponentsInChildren<Transform>(true).First(t => t.GameObject.Name == "spine.003").GameObject;
         BoxCollider own = chest.AddComponent<BoxCollider>();
         Rigidbody existing = chest.AddComponent<Rigidbody>();
