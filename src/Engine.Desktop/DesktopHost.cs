@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonLatch.Install(runtime.Log);
         if (options.Resizable) Raylib.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         Raylib.SetTargetFPS(options.TargetFps);
         _hadFocus = Raylib.IsWindowFocused();
@@ -196,6 +197,7 @@ public sealed class DesktopHost : IDisposable
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (int b = 0; b < 3; b++) if (MouseButtonLatch.TakePress(b)) input.LatchMouseButtonPress(b);
         input.AddScroll(Raylib.GetMouseWheelMove());
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {

@@ -149,6 +149,14 @@ public sealed class InputState
         if (held) _mouseDown[button] = true; else _mouseUp[button] = true;
     }
 
+    /// <summary>A click since the last frame: the down flag rises even when the button is already up again, and the up flag too when it is.</summary>
+    public void LatchMouseButtonPress(int button)
+    {
+        if ((uint)button >= MouseButtons) return;
+        _mouseDown[button] = true;
+        if (!_mouseHeld[button]) _mouseUp[button] = true;
+    }
+
     /// <summary>Moves the pointer; the delta accumulates over the frame.</summary>
     public void SetMousePosition(Vector2 position)
     {

@@ -36,4 +36,20 @@ public sealed class PressLatchTests : IDisposable
             $"{name}: down {seen[0]}, up {seen[1]}, held {seen[2]}");
         Assert.Equal(downAfter, input.GetKeyDown(Key.F));
     }
+
+    [Theory]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, true, false, true)]
+    public void A_latched_click_reads_down_for_one_frame_and_up_when_already_let_go(bool heldNow, bool down, bool up, bool held)
+    {
+        var host = new HeadlessHost(Path.Combine(_dir, "data"));
+        InputState input = host.Runtime.Input;
+        host.Step();
+
+        input.SetMouseButton(0, heldNow);
+        input.LatchMouseButtonPress(0);
+        Assert.Equal((down, up, held), (input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0)));
+        host.Step();
+        Assert.False(input.GetMouseButtonDown(0));
+    }
 }
