@@ -99,4 +99,50 @@ public sealed class UiRenderTests : IDisposable
         }
         finally { Raylib.UnloadImage(image); }
     }
+
+    [DisplayFact]
+    public void A_textured_panel_right_after_flat_colour_keeps_its_shape()
+    {
+        var host = new HeadlessHost(Path.Combine(_dir, "data"));
+        Runtime rt = host.Runtime;
+        var canvasGo = new GameObject("Canvas");
+        Canvas canvas = canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(640f, 360f);
+        // Flat colour, then a textured sliced panel with no text between: the panel's triangles open a
+        // new batch entry for their texture.
+        Element(canvas, "back", new Vector2(20f, 20f), new Vector2(600f, 320f)).GameObject.AddComponent<UiImage>().Color = new Color(0.2f, 0.2f, 0.2f);
+        var corners = new Color[9];
+        for (int i = 0; i < 9; i++) corners[i] = Color.White;
+        UiImage panel = Element(canvas, "panel", new Vector2(200f, 100f), new Vector2(240f, 160f)).GameObject.AddComponent<UiImage>();
+        panel.Sprite = new Sprite(new Texture2D(3, 3, corners, "white") { PointFilter = true }) { Border = new Vector4(1f), PixelsPerUnit = 1f / 16f };
+        panel.Type = ImageType.Sliced;
+        panel.Color = Color.Blue;
+
+        string shot = Path.Combine(_dir, "panel.png");
+        using (var window = new DesktopHost(rt, new DesktopOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
+        using (var ui = new UiRenderer(rt))
+        {
+            window.DrawOverlay = ui.Draw;
+            Assert.True(window.RunFrames(3, shot));
+        }
+
+        RlImage image = Raylib.LoadImage(shot);
+        try
+        {
+            RlColor At(float x, float y) => Raylib.GetImageColor(image, (int)x, image.Height - 1 - (int)y);
+            bool IsBlue(RlColor c) => c.B > 200 && c.R < 60 && c.G < 60;
+            int inside = 0, outside = 0;
+            for (int y = 30; y < 330; y += 2)
+            for (int x = 30; x < 610; x += 2)
+            {
+                bool blue = IsBlue(At(x, y));
+                bool inRect = x >= 200 && x < 440 && y >= 100 && y < 260;
+                if (inRect && blue) inside++;
+                if (!inRect && blue) outside++;
+            }
+            Assert.Equal(120 * 80, inside);
+            Assert.Equal(0, outside);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
 }

@@ -50,7 +50,7 @@ public sealed class NativeAlertView : Behaviour
         // across scene loads like the view.
         GameObject screen = ui.Screen("Native Alert", CanvasOrder.Alert);
         ui.Fill(ui.Stretch(screen.Transform, "Backdrop"), ui.Palette.Backdrop, blocksPointer: true);
-        GameObject card = ui.Panel(screen.Transform, "Card", UiKit.Centre, Vector2.Zero, CardSize, ui.Palette.Window);
+        GameObject card = ui.RoundedPanel(screen.Transform, "Card", UiKit.Centre, Vector2.Zero, CardSize, ui.Palette.Window);
         ui.Label(card.Transform, "Title", UiKit.Centre, new Vector2(0f, 80f), new Vector2(520f, 50f), ui.Fonts.Heading, ui.Palette.Title).Value = alert.Title;
         Text message = ui.Label(card.Transform, "Message", UiKit.Centre, new Vector2(0f, 15f), new Vector2(500f, 70f), ui.Fonts.Body, ui.Palette.TextMuted);
         message.Wrap = true;
@@ -63,7 +63,7 @@ public sealed class NativeAlertView : Behaviour
         {
             int button = i;
             Button b = ui.Button(card.Transform, "Button " + i, alert.Buttons[i], UiKit.Centre, new Vector2(left + i * (width + gap), -80f), new Vector2(width, 52f),
-                i == 0 ? ui.Palette.Confirm : ui.Palette.Neutral, ui.Fonts.Button);
+                i == 0 ? ui.Palette.Confirm : ui.Palette.Neutral, ui.Fonts.Button, rounded: true);
             b.OnClick.AddListener(() => alert.Press(button));
         }
         DontDestroyOnLoad(screen);
