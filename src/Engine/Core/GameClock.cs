@@ -10,6 +10,11 @@ public sealed class GameClock
     private float _fixedDelta = 0.02f;
     private double _accumulator;
 
+    public GameClock() => Holds = new TimeHolds(this);
+
+    /// <summary>The owners holding game time still; use them instead of writing 0 and 1 into <see cref="Scale"/>.</summary>
+    public TimeHolds Holds { get; }
+
     /// <summary>Longest frame the game sees; a stall beyond it is not caught up.</summary>
     public float MaxDelta { get; set; } = 1f / 3f;
 

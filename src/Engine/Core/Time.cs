@@ -21,6 +21,9 @@ public static class Time
         set => C.Scale = value;
     }
 
+    /// <summary>The owners holding game time still (<see cref="TimeHolds"/>).</summary>
+    public static TimeHolds Holds => C.Holds;
+
     public static float FixedDelta
     {
         get => C.FixedDelta;

@@ -13,9 +13,13 @@ public static class SplashScene
     /// <summary>The object carrying the services; it survives every scene load.</summary>
     public const string ServicesObjectName = "AdsManager";
 
+    /// <summary>The shell's ad front, kept across scene loads; it belongs to the menu scene once there is one.</summary>
+    public const string AdFrontObjectName = "AdsManagerGame";
+
     public static void Build()
     {
         SplashServicesArea.Build(ServicesObjectName);
+        new GameObject(AdFrontObjectName).AddComponent<AdsManagerGame>();
         BuildLoader();
         BuildTitleCard();
     }

@@ -168,7 +168,7 @@ public sealed class ShopPanelTests
     }
 
     [Fact]
-    public void Get_free_without_a_video_service_says_no_video_is_ready_and_grants_nothing()
+    public void Get_free_without_the_ad_front_says_no_video_is_ready_and_grants_nothing()
     {
         using var s = new ShopScene();
         s.OpenShop();

@@ -84,7 +84,9 @@ public sealed class PauseMenu : Behaviour
         if (on && ShopOpen) return;
         IsPaused = on;
         GameAudio.Play(GameAudio.Sfx.Pause, 0.5f, 1f);
-        Time.Scale = on ? 0f : 1f;
+        // A hold, not a hard 1 on resume: the shop or a timed ad may still hold the game.
+        if (on) Time.Holds.Hold(this);
+        else Time.Holds.Release(this);
 
         if (panel.IsAlive()) panel.SetActive(on);
         if (pauseButton.IsAlive()) pauseButton.GameObject.SetActive(!on);
@@ -121,7 +123,7 @@ public sealed class PauseMenu : Behaviour
     protected override void OnDestroy()
     {
         // A menu that goes while paused must not leave the game frozen.
-        if (IsPaused) Time.Scale = 1f;
+        Time.Holds.Release(this);
     }
 
     private void Pause() => SetPaused(true);
@@ -157,6 +159,7 @@ public sealed class PauseMenu : Behaviour
     // progress is saved before the scene goes.
     private void Leave()
     {
+        Time.Holds.Release(this);
         Time.Scale = 1f;
         IsPaused = false;
         GameSettings.Save();

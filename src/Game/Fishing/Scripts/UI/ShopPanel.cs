@@ -5,9 +5,9 @@ using Reelhaven.Engine;
 namespace Fishing;
 
 /// <summary>
-/// The shop's screen. It follows the stall's open flag: opening shows it, holds the game at time scale 0,
-/// takes the touch controls away and lists the stock not yet owned; closing hides it and gives back the
-/// time scale it found. Messages run on real time, since game time stands still while it is open.
+/// The shop's screen. It follows the stall's open flag: opening shows it, holds the game still (a time hold),
+/// takes the touch controls away and lists the stock not yet owned; closing hides it and lets go of the
+/// hold. Messages run on real time, since game time stands still while it is open.
 /// </summary>
 public sealed class ShopPanel : Behaviour
 {
@@ -45,8 +45,6 @@ public sealed class ShopPanel : Behaviour
     private readonly List<GameObject> _rows = new(8);
     private float _messageAt = -99f;
     private bool _wasOpen;
-    private bool _paused;
-    private float _timeScaleBefore = 1f;
     private TouchControlsVisibility? _touch;
     private LookArea? _lookArea;
 
@@ -111,8 +109,7 @@ public sealed class ShopPanel : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_paused) Time.Scale = _timeScaleBefore;
-        _paused = false;
+        Time.Holds.Release(this);
     }
 
     /// <summary>Buys <paramref name="item"/> at the stall, or says why not.</summary>
@@ -129,14 +126,20 @@ public sealed class ShopPanel : Behaviour
         Rebuild();
     }
 
-    /// <summary>
-    /// The free offer pays by a rewarded video. This build has no video service, so no video is ever
-    /// ready and the offer says so.
-    /// </summary>
+    /// <summary>The free offer: a rewarded video through the game's gate; the item is granted when the video pays.</summary>
     public void GetFree(ShopStall.Item item)
     {
         if (!stall.IsAlive() || !stats.IsAlive()) return;
-        Say(NoVideo, false);
+        RewardedAds.Show(() => GrantFree(item), () => Say(NoVideo, false));
+    }
+
+    // The video has closed with its reward; the panel may have gone or closed meanwhile.
+    private void GrantFree(ShopStall.Item item)
+    {
+        if (!this.IsAlive() || !stall.IsAlive() || !stats.IsAlive()) return;
+        Say(stall.Grant(item, stats), true);
+        GameAudio.Play(GameAudio.Sfx.Buy, 0.7f, 1f);
+        if (stall.IsOpen) Rebuild();
     }
 
     public void Say(string message, bool good)
@@ -156,20 +159,9 @@ public sealed class ShopPanel : Behaviour
             group.BlocksRaycasts = open;
         }
 
-        if (open)
-        {
-            if (!_paused)
-            {
-                _timeScaleBefore = Time.Scale;
-                Time.Scale = 0f;
-                _paused = true;
-            }
-        }
-        else if (_paused)
-        {
-            Time.Scale = _timeScaleBefore;
-            _paused = false;
-        }
+        // The game's other owners of the time (pause menu, timed ad) hold it beside the shop.
+        if (open) Time.Holds.Hold(this);
+        else Time.Holds.Release(this);
 
         if (_touch.IsAlive()) _touch.suspended = open;
         if (_lookArea.IsAlive()) _lookArea.Enabled = !open;

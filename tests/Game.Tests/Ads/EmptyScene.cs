@@ -1,0 +1,11 @@
+namespace Game.Tests.Ads;
+
+/// <summary>A headless runtime with one empty scene open.</summary>
+internal sealed class EmptyScene : HeadlessScene
+{
+    public EmptyScene(float frameSeconds = 1f / 60f) : base(frameSeconds)
+    {
+        Open("Empty", 60, () => { });
+        Step();
+    }
+}
