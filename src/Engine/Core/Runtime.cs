@@ -101,7 +101,7 @@ public sealed class Runtime
         _lastReal = now;
 
         Time.FrameCount++;
-        Scenes.ProcessPending();
+        Scenes.ProcessPending((float)realDelta);
         Time.Advance(realDelta);
 
         int steps = 0;

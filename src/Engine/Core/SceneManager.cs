@@ -55,19 +55,33 @@ public sealed class SceneManager
         if (Resolve(buildIndex) is { } def) _pending = def;
     }
 
-    /// <summary>Starts a background load; null (and an error line) for an unknown scene.</summary>
-    public SceneLoadOperation? LoadSceneAsync(string name)
-    {
-        SceneDefinition? def = Resolve(name);
-        if (def is null) return null;
-        _background = new SceneLoadOperation(def);
-        return _background;
-    }
+    /// <summary>
+    /// Starts a background load; null (and an error line) for an unknown scene. Only one background
+    /// load is kept: asking again for the scene already loading returns that load, asking for another
+    /// drops it (a warning) and starts the new one.
+    /// </summary>
+    public SceneLoadOperation? LoadSceneAsync(string name) => StartBackground(Resolve(name));
 
-    public SceneLoadOperation? LoadSceneAsync(int buildIndex)
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex) => StartBackground(Resolve(buildIndex));
+
+    /// <summary>The background load not yet switched to, if any.</summary>
+    public SceneLoadOperation? BackgroundLoad => _background;
+
+    /// <summary>
+    /// Real seconds a background load takes to reach 0.9 (its progress climbing evenly); 0, the
+    /// default, gets there at the next frame. The desktop builds a scene at its switch, so this only
+    /// stands in for a slower load.
+    /// </summary>
+    public float BackgroundLoadSeconds { get; set; }
+
+    private SceneLoadOperation? StartBackground(SceneDefinition? def)
     {
-        SceneDefinition? def = Resolve(buildIndex);
         if (def is null) return null;
+        if (_background is { } held)
+        {
+            if (held.Target == def) return held;
+            _rt.Log.Warning($"The background load of '{held.Target.Name}' is dropped for '{def.Name}'.");
+        }
         _background = new SceneLoadOperation(def);
         return _background;
     }
@@ -112,13 +126,13 @@ public sealed class SceneManager
     }
 
     /// <summary>Runs at the start of each frame: performs a requested load.</summary>
-    internal void ProcessPending()
+    internal void ProcessPending(float realDelta)
     {
         if (_background is { } op)
         {
             if (op.Progress < 0.9f)
             {
-                op.Progress = 0.9f;
+                op.Progress = BackgroundLoadSeconds <= 0f ? 0.9f : MathF.Min(0.9f, op.Progress + 0.9f * realDelta / BackgroundLoadSeconds);
             }
             else if (op.AllowSceneActivation)
             {

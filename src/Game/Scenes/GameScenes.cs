@@ -8,7 +8,7 @@ public static class GameScenes
     /// <summary>The scene the application opens.</summary>
     public const int SplashIndex = 0;
 
-    public const int FishingGameIndex = 1;
+    public const int FishingGameIndex = 4;
 
     public static void RegisterAll(SceneManager scenes)
     {

@@ -59,6 +59,45 @@ public class SceneTests
     }
 
     [Fact]
+    public void OneBackgroundLoadIsKept()
+    {
+        using var t = WithTwoScenes();
+        t.Runtime.Scenes.Register("Three", 2, () => new GameObject("three"));
+        SceneLoadOperation op = t.Runtime.Scenes.LoadSceneAsync("Two")!;
+        op.AllowSceneActivation = false;
+        t.Host.Step(3);
+        Assert.Same(op, t.Runtime.Scenes.LoadSceneAsync(1));
+        Assert.Same(op, t.Runtime.Scenes.BackgroundLoad);
+
+        // Another scene drops the held one: allowing the dropped load switches nothing.
+        SceneLoadOperation other = t.Runtime.Scenes.LoadSceneAsync("Three")!;
+        Assert.NotSame(op, other);
+        other.AllowSceneActivation = false;
+        op.AllowSceneActivation = true;
+        t.Host.Step(3);
+        Assert.Equal("One", t.Runtime.Scenes.ActiveScene.Name);
+        Assert.Contains(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'Two' is dropped", StringComparison.Ordinal));
+        other.AllowSceneActivation = true;
+        t.Host.Step();
+        Assert.Equal("Three", t.Runtime.Scenes.ActiveScene.Name);
+        Assert.Null(t.Runtime.Scenes.BackgroundLoad);
+    }
+
+    [Fact]
+    public void ABackgroundLoadCanTakeRealSeconds()
+    {
+        using var t = WithTwoScenes(); // 0.1 s frames
+        t.Runtime.Scenes.BackgroundLoadSeconds = 2f;
+        SceneLoadOperation op = t.Runtime.Scenes.LoadSceneAsync("Two")!;
+        t.Host.Step(10);
+        Assert.InRange(op.Progress, 0.44f, 0.46f);
+        t.Host.Step(10);
+        Assert.Equal("One", t.Runtime.Scenes.ActiveScene.Name);
+        t.Host.Step();
+        Assert.Equal("Two", t.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void UnknownSceneLogsAndChangesNothing()
     {
         using var t = WithTwoScenes();

@@ -25,6 +25,9 @@ public static class CanvasOrder
     /// <summary>The pause menu and its settings, over every other screen of the game.</summary>
     public const int Pause = 40;
 
+    /// <summary>The shell's loading screens, over the menus and panels they step between.</summary>
+    public const int Loading = 50;
+
     /// <summary>The platform's alerts, over everything the game draws.</summary>
     public const int Alert = 100;
 
