@@ -117,8 +117,7 @@ public sealed class MouseLook : Behaviour
         return !(events.IsAlive() && events.IsPointerOverGameObject(-1));
     }
 
-    // The open shop and the pause menu keep the cursor for their own. The death sequence adds its
-    // condition when it exists.
+    // The open shop, the pause menu and the death sequence keep the cursor for their own.
     private bool NothingHoldsCursor()
         => !(_stall.IsAlive() && _stall.IsOpen) && !(_pause.IsAlive() && _pause.IsPaused) && !(_death.IsAlive() && _death.Running);
 

@@ -28,6 +28,7 @@ public sealed class OffscreenIndicator : Behaviour
     public RectTransform?[] avoid = [];
 
     private readonly Vector3[] _corners = new Vector3[4];
+    private float _labelHalfWidth;
 
     /// <summary>The transform followed, or null.</summary>
     public Transform? Target { get; private set; }
@@ -44,7 +45,13 @@ public sealed class OffscreenIndicator : Behaviour
     {
         bool placed = GameObject.ActiveSelf && Target == target;
         Target = target;
-        if (label is not null) label.Value = text ?? "";
+        string caption = text ?? "";
+        if (label is not null && label.Value != caption)
+        {
+            label.Value = caption;
+            // Measured once per caption: the frame step only reads it.
+            _labelHalfWidth = MathF.Min(label.PreferredWidth, label.RectTransform.Rect.Width) * 0.5f;
+        }
         GameObject.SetActive(target.IsAlive());
         // Placed at once, so a marker just shown does not first flash where it was left.
         if (!placed && target.IsAlive()) Follow();
@@ -89,11 +96,11 @@ public sealed class OffscreenIndicator : Behaviour
     {
         if (avoid.Length == 0) return position;
         Rect own = marker!.Rect;
-        float halfW = MathF.Max(own.Width * 0.5f, label is null ? 0f : MathF.Min(label.PreferredWidth, label.RectTransform.Rect.Width) * 0.5f);
+        float halfW = MathF.Max(own.Width * 0.5f, _labelHalfWidth);
         float below = -own.YMin;
         float above = label is null ? own.YMax : MathF.Max(own.YMax, LabelTop());
         // Off screen the arrow reaches out from the marker, whichever way the target lies.
-        if (arrow.IsAlive() && arrow!.GameObject.ActiveSelf)
+        if (arrow.IsAlive() && arrow.GameObject.ActiveSelf)
         {
             float reach = arrow.Rect.Height;
             halfW = MathF.Max(halfW, reach);
@@ -105,7 +112,7 @@ public sealed class OffscreenIndicator : Behaviour
         {
             foreach (RectTransform? panel in avoid)
             {
-                if (!panel.IsAlive() || !panel!.GameObject.ActiveInHierarchy || !PanelOnCanvas(panel, out Rect p)) continue;
+                if (!panel.IsAlive() || !panel.GameObject.ActiveInHierarchy || !PanelOnCanvas(panel, out Rect p)) continue;
                 // Grown by the footprint: the marker's position must stay outside this rectangle.
                 var keepOut = new Rect(p.XMin - halfW, p.YMin - above, p.Width + 2f * halfW, p.Height + above + below);
                 if (!keepOut.Contains(position)) continue;
@@ -129,10 +136,10 @@ public sealed class OffscreenIndicator : Behaviour
         Canvas? canvas = canvasRect!.Canvas;
         if (canvas is null) return false;
         panel.GetWorldCorners(_corners);
+        Canvas? own = panel.Canvas;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
-            Canvas? own = panel.Canvas;
             Vector2 screen = own is null ? new Vector2(_corners[i].X, _corners[i].Y) : own.WorldToScreenPoint(_corners[i]);
             if (!canvas.ScreenToCanvasPoint(screen, out Vector2 c)) return false;
             xMin = MathF.Min(xMin, c.X);
