@@ -110,14 +110,19 @@ internal static class CreatureClips
         return clip;
     }
 
-    private static AnimationCurve Sine(float period, float amplitude, float phase, float rest)
+    /// <summary>
+    /// <paramref name="cycles"/> periods of a sine swing about <paramref name="rest"/> from time 0, phase in
+    /// cycles, eight smooth keys a period.
+    /// </summary>
+    internal static AnimationCurve Sine(float period, float amplitude, float phase, float rest, int cycles = 1)
     {
-        const int steps = 8;
+        int steps = 8 * cycles;
         var keys = new Keyframe[steps + 1];
         float w = 2f * MathF.PI / period;
+        float length = period * cycles;
         for (int i = 0; i <= steps; i++)
         {
-            float t = period * i / steps;
+            float t = length * i / steps;
             float a = w * t + 2f * MathF.PI * phase;
             float slope = amplitude * w * MathF.Cos(a);
             keys[i] = new Keyframe(t, rest + amplitude * MathF.Sin(a), slope, slope);

@@ -65,12 +65,15 @@ internal sealed class GearMeshBuilder
     public GearMeshBuilder AddTube(float z0, float r0, float z1, float r1, Color color, int sides)
         => AddLathe([new Vector2(z0, r0), new Vector2(z1, r1)], [color, color], sides);
 
-    /// <summary>A tube from point <paramref name="a"/> to point <paramref name="b"/>, radius r0 at a and r1 at b (replaces the placement).</summary>
+    /// <summary>A tapered tube from <paramref name="a"/> to <paramref name="b"/> (mesh space; the placement is kept).</summary>
     public GearMeshBuilder AddSegment(Vector3 a, Vector3 b, float r0, float r1, Color color, int sides)
     {
+        Matrix4x4 kept = Placement;
         Vector3 d = b - a;
         Placement = Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitZ, d)) * Matrix4x4.CreateTranslation(a);
-        return AddTube(0f, r0, d.Length(), r1, color, sides);
+        AddTube(0f, r0, d.Length(), r1, color, sides);
+        Placement = kept;
+        return this;
     }
 
     /// <summary>A flat-shaded box centred on <paramref name="center"/>.</summary>

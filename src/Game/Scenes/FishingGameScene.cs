@@ -32,6 +32,8 @@ public static class FishingGameScene
         FishingTutorialArea.Build();
         // The lighthouse, the bird, the body double and the death panel; finds the player and the viewmodel camera.
         FishingDeathArea.Build();
+        // The boat rides in to the beach below the spawn; the game manager plays it or shows the wreck.
+        FishingIntroArea.Build();
         // Over everything else on the screen; it finds the look and the touch layer when it starts.
         FishingPauseArea.Build();
     }

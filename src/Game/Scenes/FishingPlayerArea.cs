@@ -130,7 +130,8 @@ public static class FishingPlayerArea
     }
 
     // The island is built at its creation; its height function answers from the seed alone.
-    private static float GroundHeight(Vector2 xz)
+    /// <summary>The island's ground height at <paramref name="xz"/>; 0 without an island.</summary>
+    internal static float GroundHeight(Vector2 xz)
     {
         BeachIsland? island = EngineObject.FindFirstObjectOfType<BeachIsland>();
         if (!island.IsAlive()) return 0f;

@@ -11,6 +11,7 @@ public class AdsOverTheGameTests
     {
         using var h = new AdHarness(new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0 });
         GameScenes.RegisterAll(h.Runtime.Scenes);
+        Prefs.SetInt(GameManager.IntroSeenKey, 1);
         h.Host.LoadScene(GameScenes.FishingGame);
         h.StartNetwork();
         PauseMenu menu = EngineObject.FindFirstObjectOfType<PauseMenu>()!;

@@ -20,6 +20,8 @@ public sealed class SceneBaitRunTests : IDisposable
         _scene = new HeadlessScene(1f / 30f, seed: 3);
         _scene.Runtime.Scenes.Register(SceneName, 8, () =>
         {
+            // Past the intro, where a returning player starts.
+            Prefs.SetInt(GameManager.IntroSeenKey, 1);
             FishingGameScene.Build();
             GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
             (gm.autoSave, gm.runTutorial, gm.loadOnStart) = (false, false, false);

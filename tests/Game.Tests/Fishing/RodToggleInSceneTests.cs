@@ -16,6 +16,8 @@ public sealed class RodToggleInSceneTests : IDisposable
         _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
         _host.Runtime.Scenes.Register("Rod Toggle", 9, () =>
         {
+            // Past the intro, where a returning player starts.
+            Prefs.SetInt(GameManager.IntroSeenKey, 1);
             FishingGameScene.Build();
             GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
             (gm.autoSave, gm.runTutorial, gm.loadOnStart) = (false, false, false);

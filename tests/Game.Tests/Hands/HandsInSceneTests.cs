@@ -19,6 +19,8 @@ public sealed class HandsInSceneTests : IDisposable
     {
         _scene.Runtime.Scenes.Register("Hands", 9, () =>
         {
+            // Past the intro, where a returning player starts.
+            Prefs.SetInt(GameManager.IntroSeenKey, 1);
             FishingGameScene.Build();
             GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
             gm.autoSave = false;

@@ -28,6 +28,8 @@ public sealed class MainRoadRunTests : IDisposable
     // The gameplay scene itself, without autosaves or the tutorial.
     private static void BuildScene()
     {
+        // Past the intro, where a returning player starts.
+        Prefs.SetInt(GameManager.IntroSeenKey, 1);
         FishingGameScene.Build();
         GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
         gm.autoSave = false;

@@ -122,6 +122,8 @@ public sealed class TuningTableTests
         using var scene = new HeadlessScene();
         scene.Open("Tuning", 9, () =>
         {
+            // Past the intro, where a returning player starts.
+            Prefs.SetInt(GameManager.IntroSeenKey, 1);
             FishingGameScene.Build();
             GameManager m = EngineObject.FindFirstObjectOfType<GameManager>()!;
             (m.autoSave, m.runTutorial, m.loadOnStart) = (false, false, false);

@@ -15,6 +15,8 @@ public sealed class PauseInSceneTests : IDisposable
         _scene = new HeadlessScene(1f / 60f, seed: 5);
         _scene.Runtime.Scenes.Register(SceneName, 9, () =>
         {
+            // Past the intro, where a returning player starts.
+            Prefs.SetInt(GameManager.IntroSeenKey, 1);
             FishingGameScene.Build();
             EngineObject.FindFirstObjectOfType<GameManager>()!.runTutorial = false;
         });

@@ -37,9 +37,13 @@ internal sealed class SessionHarness : ProfileHarness
     /// <summary>A player on its own, without a game manager.</summary>
     public PlayerStats CreatePlayer() => Stats = new GameObject("Player").AddComponent<PlayerStats>();
 
-    /// <summary>Opens the real gameplay scene and picks up its manager and player.</summary>
-    public void OpenScene()
+    /// <summary>
+    /// Opens the real gameplay scene and picks up its manager and player. Unless <paramref name="intro"/>,
+    /// the intro counts as seen, so the scene starts where a returning player's does.
+    /// </summary>
+    public void OpenScene(bool intro = false)
     {
+        if (!intro) Prefs.SetInt(GameManager.IntroSeenKey, 1);
         GameScenes.RegisterAll(Runtime.Scenes);
         Open(GameScenes.FishingGame);
         Manager = GameManager.I!;

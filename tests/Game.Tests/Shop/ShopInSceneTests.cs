@@ -16,6 +16,8 @@ public sealed class ShopInSceneTests : IDisposable
         _scene = new HeadlessScene(1f / 60f, seed: 5);
         _scene.Runtime.Scenes.Register(SceneName, 9, () =>
         {
+            // Past the intro, where a returning player starts.
+            Prefs.SetInt(GameManager.IntroSeenKey, 1);
             FishingGameScene.Build();
             GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
             gm.autoSave = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fishing;
 using Reelhaven.Engine;
 
 namespace Game.Tests.Ui;
@@ -54,6 +55,7 @@ public sealed class UiKitTests : IDisposable
     [Fact]
     public void Every_screen_of_the_gameplay_scene_takes_a_named_layer_and_the_styles_scale()
     {
+        Prefs.SetInt(GameManager.IntroSeenKey, 1);
         Open(GameScenes.FishingGame);
         int[] layers = [CanvasOrder.Underwater, CanvasOrder.Hud, CanvasOrder.Shop, CanvasOrder.Tutorial, CanvasOrder.Death, CanvasOrder.Pause];
         var seen = new HashSet<int>();

@@ -31,6 +31,9 @@ public static class CanvasOrder
     /// <summary>The platform's alerts, over everything the game draws.</summary>
     public const int Alert = 100;
 
+    /// <summary>The intro's black fade, over the game's screens and the alerts, under the ads.</summary>
+    public const int Cutscene = 1000;
+
     /// <summary>The ad network's banners, medium rectangle and full-screen ads, over everything, alerts included.</summary>
     public const int Ads = Reelhaven.Sdk.Ads.AdNetworkView.SortOrder;
 }

@@ -166,7 +166,7 @@ public sealed class GameManager : Behaviour
             AddStartingMoney();
         }
         _nextAutoSave = Time.Elapsed + autoSaveInterval;
-        BeginTutorialIfDue();
+        OpenIntroOrTutorial();
     }
 
     protected override void Update()
@@ -413,6 +413,30 @@ public sealed class GameManager : Behaviour
     {
         _tutorialDone = false;
         StartTutorial();
+    }
+
+    // The intro plays once; it counts as seen only when it has played to its end, so quitting during
+    // it plays it again at the next start. The tutorial follows it, or starts at once without it.
+    private void OpenIntroOrTutorial()
+    {
+        StartCutscene? intro = FindFirstObjectOfType<StartCutscene>(includeInactive: true);
+        if (intro.IsAlive())
+        {
+            if (intro.WantsToPlay(Prefs.GetInt(IntroSeenKey) == 1))
+            {
+                intro.Play(IntroEnded);
+                return;
+            }
+            intro.Skip();
+        }
+        BeginTutorialIfDue();
+    }
+
+    private void IntroEnded()
+    {
+        Prefs.SetInt(IntroSeenKey, 1);
+        Prefs.Save();
+        if (this.IsAlive()) BeginTutorialIfDue();
     }
 
     private void BeginTutorialIfDue()
