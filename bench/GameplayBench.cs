@@ -33,6 +33,8 @@ public static class GameplayBench
     // The gameplay scene itself, without saves: the run starts from a fresh profile and leaves none behind.
     private static void Build()
     {
+        // Past the intro: the figures are the game's, not the cutscene's.
+        Prefs.SetInt(GameManager.IntroSeenKey, 1);
         FishingGameScene.Build();
         GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
         gm.autoSave = false;

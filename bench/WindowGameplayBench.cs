@@ -1,3 +1,4 @@
+using Fishing;
 using Reelhaven.Engine;
 using Reelhaven.Engine.Desktop;
 
@@ -36,6 +37,8 @@ public static class WindowGameplayBench
             }
             using var ui = new UiRenderer(rt);
             host.DrawOverlay = ui.Draw;
+            // Past the intro: the figures are the game's, not the cutscene's.
+            rt.Prefs.SetInt(GameManager.IntroSeenKey, 1);
             rt.Scenes.LoadSceneNow(GameScenes.FishingGame);
             host.RunFrames(60);
 

@@ -17,6 +17,8 @@ internal sealed class DeathScene : IDisposable
         if (menu) Host.Runtime.Scenes.Register(DeathPanel.DefaultMenuScene, 30, () => new GameObject("Menu"));
         Host.Runtime.Scenes.Register(SceneName, 31, () =>
         {
+            // Past the intro, where a returning player starts.
+            Prefs.SetInt(GameManager.IntroSeenKey, 1);
             FishingGameScene.Build();
             GameManager manager = EngineObject.FindFirstObjectOfType<GameManager>()!;
             manager.runTutorial = false;
