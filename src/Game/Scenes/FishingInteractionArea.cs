@@ -129,6 +129,9 @@ public static class FishingInteractionArea
         BuildMarker(ui, r);
         foreach (GameObject panel in new[] { vitals.GameObject, purse.GameObject, kit.GameObject, box, meter, hud.bannerText.GameObject })
             KeepMarkerClear(panel.GetComponent<RectTransform>());
+        // The rod's STOW / ROD button, built before the HUD with the gear.
+        RodEquip? rod = EngineObject.FindFirstObjectOfType<RodEquip>(includeInactive: true);
+        if (rod is not null && rod.toggleButton is not null) KeepMarkerClear(rod.toggleButton.GetComponent<RectTransform>());
         return hud;
     }
 

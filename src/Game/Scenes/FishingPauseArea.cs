@@ -23,6 +23,7 @@ public static class FishingPauseArea
         PauseMenu menu = root.AddComponent<PauseMenu>();
 
         menu.pauseButton = ui.Button(root.Transform, "Pause Button", "II", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(56f, 44f), colours.Button, fonts.Prompt);
+        FishingInteractionArea.KeepMarkerClear(menu.pauseButton.GetComponent<RectTransform>());
 
         GameObject panel = ui.Stretch(root.Transform, "Pause Panel");
         ui.Fill(panel, colours.Backdrop, blocksPointer: true);

@@ -25,6 +25,12 @@ public sealed class HudLayoutTests : IDisposable
     private void Check(string state)
     {
         _run.Step();
+        CheckDrawn(state);
+    }
+
+    // As the UI stands now, without a frame.
+    private void CheckDrawn(string state)
+    {
         var screen = new Vector2(_run.Runtime.Platform.ScreenWidth, _run.Runtime.Platform.ScreenHeight);
         _faults.AddRange(new DrawnLayout(_run.Runtime, DejaVuSansMeasurer.Instance).Faults(state, screen));
     }
@@ -89,7 +95,21 @@ public sealed class HudLayoutTests : IDisposable
         Assert.InRange(above, 0f, 90f);
         Face(crab.Transform.Position + move.Transform.Right * 1.6f + new Vector3(0f, 1.3f, 0f));
         Check("catch marker at the lower left");
-        Assert.True(marker.GameObject.ActiveSelf);
+        // Wherever the target puts it, the marker ends clear of every panel: it is set at points all
+        // over the canvas, off screen (with the arrow) on its padded edge too, and read as drawn.
+        Vector2 canvas = marker.canvasRect!.Rect.Size;
+        Vector2 edge = canvas * 0.5f - new Vector2(marker.edgePadding, marker.edgePadding);
+        for (int xi = -8; xi <= 8; xi++)
+        {
+            for (int yi = -4; yi <= 4; yi++)
+            {
+                var raw = new Vector2(edge.X * xi / 8f, edge.Y * yi / 4f);
+                bool onEdge = Math.Abs(xi) == 8 || Math.Abs(yi) == 4;
+                marker.arrow!.GameObject.SetActive(onEdge);
+                marker.marker!.AnchoredPosition = marker.KeepClear(raw, canvas);
+                CheckDrawn($"catch marker wanting {raw}");
+            }
+        }
 
         // Carrying the catch to the old man: he is below the view, then behind the player.
         hand.Take(crab);

@@ -29,6 +29,8 @@ public sealed class OffscreenIndicator : Behaviour
 
     private readonly Vector3[] _corners = new Vector3[4];
     private float _labelHalfWidth;
+    private Rect[] _keepOut = new Rect[16];
+    private int _keepOutCount;
 
     /// <summary>The transform followed, or null.</summary>
     public Transform? Target { get; private set; }
@@ -90,16 +92,17 @@ public sealed class OffscreenIndicator : Behaviour
         }
     }
 
-    // The marker's footprint (the square, and the label above it) moved out of every shown panel of
-    // the avoid list, twice round so a move out of one panel into another is caught.
-    private Vector2 KeepClear(Vector2 position, Vector2 canvasSize)
+    // The marker's footprint (the square, its label above and, off screen, the arrow) kept out of every
+    // shown panel of the avoid list: when it would land on one, it goes to the nearest place on the
+    // canvas that is clear of all of them, found among the panels' edges (grown by the footprint) so
+    // that two panels side by side or stacked are left together.
+    internal Vector2 KeepClear(Vector2 position, Vector2 canvasSize)
     {
         if (avoid.Length == 0) return position;
         Rect own = marker!.Rect;
         float halfW = MathF.Max(own.Width * 0.5f, _labelHalfWidth);
         float below = -own.YMin;
         float above = label is null ? own.YMax : MathF.Max(own.YMax, LabelTop());
-        // Off screen the arrow reaches out from the marker, whichever way the target lies.
         if (arrow.IsAlive() && arrow.GameObject.ActiveSelf)
         {
             float reach = arrow.Rect.Height;
@@ -107,20 +110,47 @@ public sealed class OffscreenIndicator : Behaviour
             below = MathF.Max(below, reach);
             above = MathF.Max(above, reach);
         }
-        var bounds = new Rect(-canvasSize.X * 0.5f + halfW, -canvasSize.Y * 0.5f + below, canvasSize.X - 2f * halfW, canvasSize.Y - below - above);
-        for (int round = 0; round < 2; round++)
+        var bounds = Rect.MinMaxRect(-canvasSize.X * 0.5f + halfW, -canvasSize.Y * 0.5f + below, canvasSize.X * 0.5f - halfW, canvasSize.Y * 0.5f - above);
+
+        _keepOutCount = 0;
+        bool blocked = false;
+        foreach (RectTransform? panel in avoid)
         {
-            foreach (RectTransform? panel in avoid)
+            if (!panel.IsAlive() || !panel.GameObject.ActiveInHierarchy || !PanelOnCanvas(panel, out Rect p)) continue;
+            if (_keepOutCount == _keepOut.Length) Array.Resize(ref _keepOut, _keepOut.Length * 2);
+            Rect k = Rect.MinMaxRect(p.XMin - halfW, p.YMin - above, p.XMax + halfW, p.YMax + below);
+            _keepOut[_keepOutCount++] = k;
+            blocked |= Inside(k, position);
+        }
+        if (!blocked) return position;
+
+        Vector2 best = position;
+        float bestD = float.PositiveInfinity;
+        for (int xi = -1; xi < 2 * _keepOutCount; xi++)
+        {
+            float x = xi < 0 ? position.X : xi % 2 == 0 ? _keepOut[xi / 2].XMin : _keepOut[xi / 2].XMax;
+            for (int yi = -1; yi < 2 * _keepOutCount; yi++)
             {
-                if (!panel.IsAlive() || !panel.GameObject.ActiveInHierarchy || !PanelOnCanvas(panel, out Rect p)) continue;
-                // Grown by the footprint: the marker's position must stay outside this rectangle.
-                var keepOut = new Rect(p.XMin - halfW, p.YMin - above, p.Width + 2f * halfW, p.Height + above + below);
-                if (!keepOut.Contains(position)) continue;
-                position = ShortestWayOut(position, keepOut, bounds);
+                float y = yi < 0 ? position.Y : yi % 2 == 0 ? _keepOut[yi / 2].YMin : _keepOut[yi / 2].YMax;
+                var c = new Vector2(x, y);
+                if (c.X < bounds.XMin || c.X > bounds.XMax || c.Y < bounds.YMin || c.Y > bounds.YMax) continue;
+                float d = Vector2.DistanceSquared(c, position);
+                if (d >= bestD || Blocked(c)) continue;
+                bestD = d;
+                best = c;
             }
         }
-        return position;
+        return best;
     }
+
+    private bool Blocked(Vector2 c)
+    {
+        for (int i = 0; i < _keepOutCount; i++) if (Inside(_keepOut[i], c)) return true;
+        return false;
+    }
+
+    // Strictly inside: a marker on the grown edge just touches the panel.
+    private static bool Inside(Rect r, Vector2 p) => p.X > r.XMin && p.X < r.XMax && p.Y > r.YMin && p.Y < r.YMax;
 
     private float LabelTop()
     {
@@ -150,28 +180,6 @@ public sealed class OffscreenIndicator : Behaviour
         Vector2 half = canvasRect.Rect.Size * 0.5f;
         rect = new Rect(xMin - half.X, yMin - half.Y, xMax - xMin, yMax - yMin);
         return true;
-    }
-
-    // The nearest point on the edge of keepOut that lies within bounds; the position itself when none does.
-    private static Vector2 ShortestWayOut(Vector2 p, Rect keepOut, Rect bounds)
-    {
-        Span<Vector2> ways =
-        [
-            new(p.X, keepOut.YMax), new(p.X, keepOut.YMin), new(keepOut.XMin, p.Y), new(keepOut.XMax, p.Y),
-        ];
-        Vector2 best = p;
-        float bestD = float.PositiveInfinity;
-        foreach (Vector2 w in ways)
-        {
-            if (w.X < bounds.XMin || w.X > bounds.XMax || w.Y < bounds.YMin || w.Y > bounds.YMax) continue;
-            float d = Vector2.DistanceSquared(p, w);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = w;
-            }
-        }
-        return best;
     }
 
     /// <summary>
