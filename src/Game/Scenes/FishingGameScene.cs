@@ -34,6 +34,8 @@ public static class FishingGameScene
         FishingDeathArea.Build();
         // The boat rides in to the beach below the spawn; the game manager plays it or shows the wreck.
         FishingIntroArea.Build();
+        // The shell's timed interstitial; the game manager adds its switch when it starts.
+        FishingAdArea.Build();
         // Over everything else on the screen; it finds the look and the touch layer when it starts.
         FishingPauseArea.Build();
     }

@@ -22,6 +22,9 @@ public static class CanvasOrder
     /// <summary>The death panel: over the HUD and the tutorial, under the pause menu.</summary>
     public const int Death = 35;
 
+    /// <summary>The timed interstitial's warning and its ad-complete panel: over the tutorial, under the pause menu.</summary>
+    public const int TimedAd = 35;
+
     /// <summary>The pause menu and its settings, over every other screen of the game.</summary>
     public const int Pause = 40;
 

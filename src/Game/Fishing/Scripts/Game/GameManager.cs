@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Reelhaven.Engine;
 
@@ -156,6 +157,11 @@ public sealed class GameManager : Behaviour
 
     protected override void Start()
     {
+        // The menu's medium rectangle goes now, and again once the shell's late requests are through.
+        HideMenuMrec();
+        StartCoroutine(HideMenuMrecLater());
+        if (FindFirstObjectOfType<FreeModeAdGame>(includeInactive: true).IsAlive() && GetComponent<GameplayAdTimer>() is null)
+            GameObject.AddComponent<GameplayAdTimer>();
         if (loadOnStart)
         {
             Load();
@@ -202,6 +208,20 @@ public sealed class GameManager : Behaviour
         if (I != this) return;
         SyncCash();
         I = null;
+    }
+
+    /// <summary>Real seconds after the start at which the menu's medium rectangle is hidden once more.</summary>
+    public const float MrecHideAgainSeconds = 1.5f;
+
+    private static void HideMenuMrec()
+    {
+        if (AdsManagerGame.instance.IsAlive()) AdsManagerGame.instance.HideMedRectBanner();
+    }
+
+    private static IEnumerator HideMenuMrecLater()
+    {
+        yield return new WaitForSecondsRealtime(MrecHideAgainSeconds);
+        HideMenuMrec();
     }
 
     /// <summary>Pushes the tuning into the components again.</summary>

@@ -1,0 +1,212 @@
+using Fishing;
+using Reelhaven.Engine;
+using Reelhaven.Sdk;
+using Reelhaven.Sdk.Ads;
+
+namespace Game.Tests.Ads;
+
+public sealed class TimedAdInGameTests
+{
+    /// <summary>The gameplay scene with the ad controller and the front already running beneath it.</summary>
+    private sealed class GameRig : HeadlessScene
+    {
+        public GameRig() : base(0.1f)
+        {
+            Ads = new FrontOnRuntime(Host);
+            GameScenes.RegisterAll(Runtime.Scenes);
+            Open(GameScenes.FishingGame);
+            Step(2);
+            Ad = Find<FreeModeAdGame>();
+            Menu = Find<PauseMenu>();
+            Shop = Find<ShopPanel>();
+        }
+
+        public FrontOnRuntime Ads { get; }
+        public FreeModeAdGame Ad { get; }
+        public PauseMenu Menu { get; }
+        public ShopPanel Shop { get; }
+        public bool Interstitial => Ads.Net.FullScreenFormat == AdFormat.Interstitial;
+        public bool Complete => Ad.adCompletePanel!.ActiveSelf;
+
+        /// <summary>Runs a countdown of the shortest rhythm to its end.</summary>
+        public void Countdown()
+        {
+            ZQRemoteConfig.Adtimer_60s = 3;
+            Ad.isFirstTime = false;
+            Ad.ShowAD();
+            ZQRemoteConfig.Adtimer_60s = 60;
+            StepSeconds(3.3f);
+        }
+
+        public void Do(string step)
+        {
+            switch (step)
+            {
+                case "ad": Countdown(); Assert.True(Interstitial); break;
+                case "offline":
+                    Runtime.Platform.InternetReachability = NetworkReachability.NotReachable;
+                    Countdown();
+                    Assert.False(Interstitial);
+                    Runtime.Platform.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+                    break;
+                case "close": Ads.Close(); StepUntil(() => Complete, 40, "the ad-complete panel"); break;
+                case "ok": Ad.OnOkButtonClick(); Step(); break;
+                case "pause": Menu.SetPaused(true); Step(); Assert.True(Menu.IsPaused); break;
+                case "resume": Menu.SetPaused(false); Step(); break;
+                case "shop": Shop.Open(); Step(); break;
+                case "unshop": Shop.Close(); Step(); break;
+                default: throw new ArgumentException(step);
+            }
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            Ads.Dispose();
+            FreeModeAdGame.instance = null;
+            base.Dispose(disposing);
+        }
+    }
+
+    public static TheoryData<string, string> Mixes => new()
+    {
+        // Steps, and the time scale after each (0 or 1).
+        { "ad close ok", "001" },
+        { "ad close pause ok resume", "00001" },
+        { "ad close pause resume ok", "00001" },
+        { "shop ad close ok unshop", "00001" },
+        { "ad close shop ok unshop", "00001" },
+        { "shop offline unshop", "001" },
+        { "offline", "1" },
+        { "pause resume", "01" },
+        { "shop unshop", "01" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mixes))]
+    public void No_owner_of_the_time_lets_the_game_run_behind_another_ones_pause(string steps, string scales)
+    {
+        using var g = new GameRig();
+        string[] list = steps.Split(' ');
+        for (int i = 0; i < list.Length; i++)
+        {
+            g.Do(list[i]);
+            Assert.True(scales[i] - '0' == Time.Scale, $"after \"{list[i]}\" (step {i + 1} of \"{steps}\") the time scale is {Time.Scale}");
+        }
+    }
+
+    [Fact]
+    public void The_switch_turns_the_timer_off_for_the_pause_and_death_and_restarts_the_wait_after_a_watch()
+    {
+        using var g = new GameRig();
+        Assert.NotNull(Find<GameManager>().GetComponent<GameplayAdTimer>());
+        Assert.True(g.Ad.CountingDown);
+
+        g.Do("pause");
+        Assert.True(g.Ad.hidden);
+        Assert.False(g.Ad.CountingDown);
+        g.Do("resume");
+        Assert.False(g.Ad.hidden);
+        Assert.True(g.Ad.CountingDown);
+
+        // A watch switches the timer off; its end switches it on again, with a full wait from there.
+        g.StepSeconds(30f);
+        RewardedAds.Show(null, null);
+        g.Step();
+        Assert.True(g.Ad.hidden);
+        g.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
+        g.Ads.Close();
+        Assert.False(g.Ad.hidden);
+        double ended = Time.RealtimeSinceStartup;
+        g.StepUntil(() => g.Ad.adWarningPanel!.ActiveSelf, 700, "the warning");
+        Assert.InRange(Time.RealtimeSinceStartup - ended, 56.8, 57.2);
+
+        // A watch that ends within the frame it began changes nothing the switch sees but the count.
+        g.StepSeconds(30f);
+        RewardedAds.End();
+        ended = Time.RealtimeSinceStartup;
+        g.StepUntil(() => g.Ad.adWarningPanel!.ActiveSelf, 700, "the warning after the count");
+        Assert.InRange(Time.RealtimeSinceStartup - ended, 56.8, 57.2);
+
+        PlayerStats stats = Find<PlayerStats>();
+        stats.Damage(stats.Health + 1f, true);
+        g.Step(2);
+        Assert.True(g.Ad.hidden);
+        Assert.False(g.Ad.adWarningPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_game_manager_hides_the_menus_medium_rectangle_at_once_and_again_after_1_5_s_of_real_time()
+    {
+        using var s = new EmptyScene(0.1f);
+        using var ads = new FrontOnRuntime(s.Host);
+        ads.Services.Calls.Clear();
+        GameScenes.RegisterAll(s.Runtime.Scenes);
+        s.Open(GameScenes.FishingGame);
+        s.Step();
+        Assert.Equal(1, ads.Services.Calls.Count(AdNetwork.Service, "HideMRec"));
+        Time.Holds.Hold(s);
+        s.StepSeconds(1.3f);
+        Assert.Equal(1, ads.Services.Calls.Count(AdNetwork.Service, "HideMRec"));
+        s.StepSeconds(0.4f);
+        Assert.Equal(2, ads.Services.Calls.Count(AdNetwork.Service, "HideMRec"));
+        Time.Holds.Release(s);
+        FreeModeAdGame.instance = null;
+    }
+
+    [Fact]
+    public void Without_the_timed_interstitial_in_the_scene_the_game_manager_adds_no_switch()
+    {
+        using var s = new HeadlessScene();
+        s.Open("Bare", 63, () => new GameObject("Game Manager").AddComponent<GameManager>());
+        s.Step(2);
+        Assert.Null(HeadlessScene.Find<GameManager>().GetComponent<GameplayAdTimer>());
+    }
+
+    [Fact]
+    public void From_the_splash_with_the_services_the_countdown_and_the_interstitial_come_after_60_s_and_the_game_resumes_after_the_close()
+    {
+        using var s = new HeadlessScene(0.1f);
+        using var reset = new StaticsReset();
+        SdkServices.Install(s.Runtime, new SdkSettings());
+        GameScenes.RegisterAll(s.Runtime.Scenes);
+        s.Open(SplashScene.Name);
+        s.StepUntil(() => s.Runtime.Scenes.ActiveScene.Name == GameScenes.FishingGame, 100, "the gameplay scene");
+        double start = Time.RealtimeSinceStartup;
+        FreeModeAdGame ad = HeadlessScene.Find<FreeModeAdGame>();
+        AdNetwork net = SdkServices.For(s.Runtime).Ads;
+
+        s.StepUntil(() => ad.adWarningPanel!.ActiveSelf, 700, "the warning");
+        Assert.InRange(Time.RealtimeSinceStartup - start, 56.8, 57.3);
+        Assert.Equal(1f, Time.Scale);
+        s.StepUntil(() => net.FullScreenFormat == AdFormat.Interstitial, 40, "the interstitial");
+        Assert.InRange(Time.RealtimeSinceStartup - start, 59.8, 60.3);
+        Assert.Equal(0f, Time.Scale);
+
+        net.CloseFullScreen();
+        s.StepUntil(() => ad.adCompletePanel!.ActiveSelf, 40, "the ad-complete panel");
+        Assert.Equal(0f, Time.Scale);
+        ad.adCompletePanel!.Transform.Find("Card")!.Find("OK")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(ad.adCompletePanel.ActiveSelf);
+    }
+
+    /// <summary>Puts the ad statics back when the test ends.</summary>
+    private sealed class StaticsReset : IDisposable
+    {
+        public StaticsReset() => Dispose();
+
+        public void Dispose()
+        {
+            AdConstants.ResetToDefaults();
+            AdsIds.ResetToDefaults();
+            ZQRemoteConfig.ResetToDefaults();
+            RewardedAds.ResetToDefaults();
+            AdController.instance = null;
+            AdsManagerGame.instance = null;
+            FreeModeAdGame.instance = null;
+            ZQAnalysisManager.Instance = null;
+        }
+    }
+
+    private static T Find<T>() where T : class => HeadlessScene.Find<T>();
+}
