@@ -13,6 +13,8 @@ public sealed class TimedAdInGameTests
         public GameRig() : base(0.1f)
         {
             Ads = new FrontOnRuntime(Host);
+            // The intro has played before: the timer runs from the start.
+            Prefs.SetInt(GameManager.IntroSeenKey, 1);
             GameScenes.RegisterAll(Runtime.Scenes);
             Open(GameScenes.FishingGame);
             Step(2);
@@ -163,7 +165,7 @@ public sealed class TimedAdInGameTests
     }
 
     [Fact]
-    public void From_the_splash_with_the_services_the_countdown_and_the_interstitial_come_after_60_s_and_the_game_resumes_after_the_close()
+    public void From_the_splash_with_the_services_the_countdown_and_the_interstitial_come_60_s_after_the_intro_and_the_game_resumes_after_the_close()
     {
         using var s = new HeadlessScene(0.1f);
         using var reset = new StaticsReset();
@@ -171,9 +173,17 @@ public sealed class TimedAdInGameTests
         GameScenes.RegisterAll(s.Runtime.Scenes);
         s.Open(SplashScene.Name);
         s.StepUntil(() => s.Runtime.Scenes.ActiveScene.Name == GameScenes.FishingGame, 100, "the gameplay scene");
-        double start = Time.RealtimeSinceStartup;
         FreeModeAdGame ad = HeadlessScene.Find<FreeModeAdGame>();
         AdNetwork net = SdkServices.For(s.Runtime).Ads;
+        // A first start plays the intro, and the timer waits for its end.
+        StartCutscene intro = HeadlessScene.Find<StartCutscene>(includeInactive: true);
+        s.Step(2);
+        Assert.True(intro.Running);
+        Assert.True(ad.hidden);
+        s.StepUntil(() => !intro.Running, 600, "the end of the intro");
+        s.Step();
+        Assert.False(ad.hidden);
+        double start = Time.RealtimeSinceStartup;
 
         s.StepUntil(() => ad.adWarningPanel!.ActiveSelf, 700, "the warning");
         Assert.InRange(Time.RealtimeSinceStartup - start, 56.8, 57.3);

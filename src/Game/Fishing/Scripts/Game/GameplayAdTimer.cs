@@ -4,12 +4,13 @@ namespace Fishing;
 
 /// <summary>
 /// Switches the shell's timed gameplay interstitial on while play allows an interruption and off
-/// while it does not (the pause menu, death and the death sequence, a rewarded watch). It switches
+/// while it does not (the intro cutscene, the pause menu, death and the death sequence, a rewarded watch). It switches
 /// only on a change, and once more after each finished watch, since the switch on restarts the wait.
 /// Its poll after each frame is also what ends a rewarded watch whose video never paid.
 /// </summary>
 public sealed class GameplayAdTimer : Behaviour
 {
+    private StartCutscene? _intro;
     private PauseMenu? _pause;
     private PlayerStats? _stats;
     private DeathSequence? _death;
@@ -22,6 +23,7 @@ public sealed class GameplayAdTimer : Behaviour
     {
         get
         {
+            if (_intro.IsAlive() && _intro.Running) return false;
             if (_pause.IsAlive() && _pause.IsPaused) return false;
             if (_stats.IsAlive() && _stats.IsDead) return false;
             if (_death.IsAlive() && _death.Running) return false;
@@ -31,6 +33,7 @@ public sealed class GameplayAdTimer : Behaviour
 
     protected override void Start()
     {
+        _intro = FindFirstObjectOfType<StartCutscene>(includeInactive: true);
         _pause = FindFirstObjectOfType<PauseMenu>(includeInactive: true);
         _stats = FindFirstObjectOfType<PlayerStats>(includeInactive: true);
         _death = FindFirstObjectOfType<DeathSequence>(includeInactive: true);
