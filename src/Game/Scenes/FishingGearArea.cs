@@ -66,18 +66,18 @@ public static class FishingGearArea
         equip.line = line;
         equip.hook = hook;
         equip.reel = parts.Reel;
-        (equip.toggleButton, equip.buttonLabel) = BuildRodButton();
+        (equip.toggleButton, equip.buttonLabel) = BuildRodButton(equip.startEquipped ? equip.equippedLabel : equip.stowedLabel);
         return fishing;
     }
 
     // On a canvas of its own with the HUD's scaling, shown in every layout: touch players tap it, desktop
     // players have its key as well.
-    private static (Button, Text) BuildRodButton()
+    private static (Button, Text) BuildRodButton(string caption)
     {
         UiKit ui = UiKit.Standard;
         GameObject root = ui.Screen(RodButtonName + " Canvas", CanvasOrder.Hud);
-        // The rod toggle writes the caption when it starts.
-        Button button = ui.Button(root.Transform, RodButtonName, "", new Vector2(0.5f, 1f), RodButtonPosition, RodButtonSize, ui.Palette.Button, ui.Fonts.Prompt);
+        // The rod toggle writes the caption again when it starts; until then (held by the intro) it shows the starting one.
+        Button button = ui.Button(root.Transform, RodButtonName, caption, new Vector2(0.5f, 1f), RodButtonPosition, RodButtonSize, ui.Palette.Button, ui.Fonts.Prompt);
         // The caption is the button's only child.
         return (button, button.Transform.GetChild(0).GameObject.GetComponent<Text>()!);
     }

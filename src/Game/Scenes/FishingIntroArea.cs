@@ -16,14 +16,14 @@ public static class FishingIntroArea
     public const string WreckName = "Wrecked Boat";
     public const string DummyName = "Deckhand";
 
-    /// <summary>Out at sea, south-west of the island.</summary>
-    public static readonly Vector3 StartPoint = new(-16f, 0f, -64f);
+    /// <summary>Out at sea, south-south-east of the island, so the ride heads for the beach with the island in view.</summary>
+    public static readonly Vector3 StartPoint = new(14f, 0f, -66f);
 
-    /// <summary>Which way from the spawn the ride's end lies: down the beach, a little to the right of the spawn's view.</summary>
-    private static readonly Vector2 EndBearing = Vector2.Normalize(new Vector2(0.25f, -1f));
+    /// <summary>Which way from the spawn the ride's end lies: down the beach, a little to the left of the spawn's view, clear of the old man's bench.</summary>
+    private static readonly Vector2 EndBearing = Vector2.Normalize(new Vector2(0.35f, -1f));
 
-    /// <summary>Sand this high over the still sea is where the boat runs aground.</summary>
-    private const float AgroundHeight = 0.25f;
+    /// <summary>Sand this little above the still sea is where the boat runs aground, at the foot of the beach.</summary>
+    private const float AgroundHeight = 0.08f;
 
     public static StartCutscene Build()
     {
@@ -80,7 +80,7 @@ public static class FishingIntroArea
         return cutscene;
     }
 
-    // The last spot on the way down from the spawn where the sand still stands clear of the water.
+    // The last spot on the way down from the spawn before the sand drops away under the sea.
     private static Vector2 Waterline()
     {
         Vector2 at = FishingPlayerArea.SpawnXZ;
@@ -102,24 +102,27 @@ public static class FishingIntroArea
         return figure;
     }
 
-    // A short burst of white foam that spreads and fades where it was left.
+    // A short burst of white spray thrown up out of the water behind the hull, falling back and fading.
     private static GameObject WakePuff(Transform parent)
     {
         var go = new GameObject("Wake Puff");
         go.Transform.SetParent(parent, false);
+        // Its cone opens upwards: the copies keep this rotation.
+        go.Transform.Rotation = Rotation.Euler(-90f, 0f, 0f);
         go.SetActive(false);
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
         ps.Loop = false;
         ps.Duration = 0.2f;
         ps.EmissionEnabled = true;
         ps.RateOverTime = 0f;
-        ps.SetBursts(new ParticleBurst(0f, 5));
-        ps.StartLifetime = 1.2f;
-        ps.StartSpeed = 0.5f;
-        ps.StartSize = 0.9f;
-        ps.StartColor = new Color(0.95f, 0.97f, 1f, 0.8f);
+        ps.SetBursts(new ParticleBurst(0f, 12));
+        ps.StartLifetime = 1.1f;
+        ps.StartSpeed = new FloatRange(2.6f, 3.6f);
+        ps.StartSize = 0.14f;
+        ps.StartColor = new Color(0.95f, 0.97f, 1f, 0.7f);
+        ps.GravityModifier = 0.6f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Shape = new ParticleShape { Type = ParticleShapeType.Sphere, Radius = 0.35f };
+        ps.Shape = new ParticleShape { Type = ParticleShapeType.Cone, Radius = 0.4f, Angle = 35f };
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f);
         var gradient = new Gradient();
         gradient.SetKeys([(0f, Color.White), (1f, Color.White)], [(0f, 0.85f), (1f, 0f)]);
