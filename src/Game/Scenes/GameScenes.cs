@@ -8,12 +8,15 @@ public static class GameScenes
     /// <summary>The scene the application opens.</summary>
     public const int SplashIndex = 0;
 
+    public const int PanelChainIndex = 3;
+
     public const int FishingGameIndex = 4;
 
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SplashScene.Name, SplashIndex, SplashScene.Build);
+        scenes.Register(PanelChainScene.Name, PanelChainIndex, PanelChainScene.Build);
         scenes.Register(FishingGame, FishingGameIndex, FishingGameScene.Build);
     }
 }

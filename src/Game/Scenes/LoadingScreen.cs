@@ -29,7 +29,7 @@ public static class LoadingScreen
         ui.Panel(root.Transform, "Shore", bottom, Vector2.Zero, new Vector2(4000f, 140f), ui.Palette.Sand, bottom);
         ui.Label(root.Transform, "Heading", UiKit.Centre, new Vector2(0f, 110f), new Vector2(800f, 60f), ui.Fonts.Title, ui.Palette.Title).Value = "LOADING";
 
-        GameObject track = ui.RoundedPanel(root.Transform, "Bar", UiKit.Centre, new Vector2(0f, 30f), new Vector2(640f, 34f), ui.Palette.Track);
+        GameObject track = ui.Panel(root.Transform, "Bar", UiKit.Centre, new Vector2(0f, 30f), new Vector2(640f, 34f), ui.Palette.Track);
         UiImage fill = ui.Bar(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, ui.Palette.Title, Vector2.Zero, stretch: true);
         Text percent = ui.Label(root.Transform, "Percent", UiKit.Centre, new Vector2(0f, -20f), new Vector2(300f, 40f), ui.Fonts.Figure, ui.Palette.Text);
         percent.Value = "0%";

@@ -19,6 +19,7 @@ public static class SplashScene
     public static void Build()
     {
         SplashServicesArea.Build(ServicesObjectName);
+        ShellAudio.Build();
         new GameObject(AdFrontObjectName).AddComponent<AdsManagerGame>();
         BuildLoader();
         BuildTitleCard();

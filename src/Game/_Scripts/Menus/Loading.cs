@@ -121,6 +121,12 @@ public sealed class Loading : Behaviour
         Log.Info("AfterDummyLoading started.");
         if (objectToShow.IsAlive()) objectToShow.SetActive(true);
         if (objectToHide.IsAlive()) objectToHide.SetActive(false);
+        // Back on the chain's first panel: the medium rectangle shown after it goes.
+        if (objectToShow.IsAlive() && PanelsAfterChar.Instance.IsAlive() && AdsManagerGame.instance.IsAlive()
+            && ReferenceEquals(objectToShow, PanelsAfterChar.Instance.GetPanel(PanelName.BuildingPanel)))
+        {
+            AdsManagerGame.instance.HideMedRectBanner();
+        }
         loadObjectInstead = false;
         objectToShow = null;
         objectToHide = null;

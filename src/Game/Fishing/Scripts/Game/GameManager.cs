@@ -157,6 +157,8 @@ public sealed class GameManager : Behaviour
 
     protected override void Start()
     {
+        // The menu's music ends where the game begins.
+        if (AudioManagerNew.Instance.IsAlive()) AudioManagerNew.Instance.StopAllMusic();
         // The menu's medium rectangle goes now, and again once the shell's late requests are through.
         HideMenuMrec();
         StartCoroutine(HideMenuMrecLater());
