@@ -4,18 +4,22 @@ using Reelhaven.Engine;
 public static class GameScenes
 {
     public const string FishingGame = "Fishing Game";
+    public const string MainMenu = MainMenuScene.Name;
+    public const string BoatSelection = "Boat Selection";
 
     /// <summary>The scene the application opens.</summary>
     public const int SplashIndex = 0;
 
+    public const int MainMenuIndex = 1;
+    public const int BoatSelectionIndex = 2;
     public const int PanelChainIndex = 3;
-
     public const int FishingGameIndex = 4;
 
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SplashScene.Name, SplashIndex, SplashScene.Build);
+        scenes.Register(MainMenu, MainMenuIndex, MainMenuScene.Build);
         scenes.Register(PanelChainScene.Name, PanelChainIndex, PanelChainScene.Build);
         scenes.Register(FishingGame, FishingGameIndex, FishingGameScene.Build);
     }
