@@ -17,9 +17,13 @@ public sealed class MobileKeyboardInput : Behaviour
             Log.Warning("MobileKeyboardInput: no input field on " + GameObject.Name + ".");
             return;
         }
-        // A name given before is there to edit; the first time the field starts empty.
-        if (Prefs.HasKey(MainMenu.PlayerNameKey)) _field.SetTextWithoutNotify(Prefs.GetString(MainMenu.PlayerNameKey));
         _field.OnEndEdit.AddListener(OnEndEdit);
+    }
+
+    protected override void OnEnable()
+    {
+        // The name given before is there to edit; the first time the field starts empty.
+        if (_field.IsAlive() && Prefs.HasKey(MainMenu.PlayerNameKey)) _field.SetTextWithoutNotify(Prefs.GetString(MainMenu.PlayerNameKey));
     }
 
     private static void OnEndEdit(string text)
