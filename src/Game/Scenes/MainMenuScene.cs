@@ -15,8 +15,6 @@ public static class MainMenuScene
     public const string MoreGamesUrl = "https://reelhaven.example/games";
     public const string PrivacyPolicyUrl = "https://reelhaven.example/privacy";
 
-    /// <summary>The scene Play leads to.</summary>
-    public const string PlayScene = GameScenes.BoatSelection;
 
     public static void Build()
     {
@@ -42,7 +40,9 @@ public static class MainMenuScene
         menu.coinTexts = coins.ToArray();
         menu.AdsIcon_RemoveAds_Interstial = adMarks.ToArray();
 
-        menu.LoadingPanel = LoadingScreen.Build("Menu Loading", PlayScene, LoadingScreen.SwapFillTime).GameObject;
+        // Play leads to the boat selection; a build without it goes straight into the game.
+        string play = Runtime.Current.Scenes.IsRegistered(GameScenes.BoatSelection) ? GameScenes.BoatSelection : GameScenes.FishingGame;
+        menu.LoadingPanel = LoadingScreen.Build("Menu Loading", play, LoadingScreen.SwapFillTime).GameObject;
     }
 
     private static void BuildBackdrop(UiKit ui, Transform root)

@@ -8,7 +8,7 @@ namespace Game.Tests.Services;
 public class ServicesRunTests
 {
     [Fact]
-    public void FromTheSplashIntoTheGameWithRemoteValuesAndTheFirstMilestoneOnFile()
+    public void FromTheSplashIntoTheMenuWithRemoteValuesAndTheFirstMilestoneOnFile()
     {
         using var h = new ServicesHarness(install: false);
         File.WriteAllText(Path.Combine(h.Folder, "remote-config.json"), """{ "ScreenCount": 2 }""");
@@ -21,7 +21,7 @@ public class ServicesRunTests
         Assert.Equal(LogLevel.Warning, h.Runtime.Log.Filter);
 
         h.Host.StepSeconds(2.1f);
-        Assert.Equal(GameScenes.FishingGame, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(GameScenes.MainMenu, h.Runtime.Scenes.ActiveScene.Name);
 
         // Coarse frames: the milestone runs on the real clock whatever the frame rate.
         h.Host.FrameSeconds = 0.25f;

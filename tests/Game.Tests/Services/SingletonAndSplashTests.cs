@@ -48,7 +48,7 @@ public class SingletonAndSplashTests
     }
 
     [Fact]
-    public void TheSplashOpensTheGameAfterThreeSecondsOfGameTimeKeepingTheServicesObject()
+    public void TheSplashOpensTheMenuAfterThreeSecondsOfGameTimeKeepingTheServicesObject()
     {
         using var h = new ServicesHarness();
         GameScenes.RegisterAll(h.Runtime.Scenes);
@@ -65,21 +65,21 @@ public class SingletonAndSplashTests
         h.Host.StepSeconds(2.9f);
         Assert.Equal(SplashScene.Name, h.Runtime.Scenes.ActiveScene.Name);
         h.Host.StepSeconds(0.2f);
-        Assert.Equal(GameScenes.FishingGame, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(SplashScene.MenuScene, h.Runtime.Scenes.ActiveScene.Name);
         Assert.True(services.IsAlive());
         Assert.Null(GameObject.Find("Splash Canvas"));
-        Assert.Equal(1, h.Count(LogLevel.Warning, "no scene \"MainMenu\""));
+        Assert.DoesNotContain(h.Lines, l => l.Level >= LogLevel.Error);
     }
 
     [Fact]
-    public void TheSplashOpensTheMenuSceneWhenOneIsRegistered()
+    public void WithoutAMenuSceneTheSplashGoesOnToTheGameWithOneWarning()
     {
         using var h = new ServicesHarness();
-        GameScenes.RegisterAll(h.Runtime.Scenes);
-        h.Runtime.Scenes.Register(SplashScene.MenuScene, 2, () => new GameObject("Menu"));
+        h.Runtime.Scenes.Register(SplashScene.Name, GameScenes.SplashIndex, SplashScene.Build);
+        h.Runtime.Scenes.Register(GameScenes.FishingGame, GameScenes.FishingGameIndex, () => new GameObject("Game"));
         h.Host.LoadScene(SplashScene.Name);
         h.Host.StepSeconds(3.1f);
-        Assert.Equal(SplashScene.MenuScene, h.Runtime.Scenes.ActiveScene.Name);
-        Assert.DoesNotContain(h.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(GameScenes.FishingGame, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1, h.Count(LogLevel.Warning, "no scene \"MainMenu\""));
     }
 }
