@@ -172,6 +172,8 @@ public sealed class TimedAdInGameTests
         SdkServices.Install(s.Runtime, new SdkSettings());
         GameScenes.RegisterAll(s.Runtime.Scenes);
         s.Open(SplashScene.Name);
+        s.StepUntil(() => s.Runtime.Scenes.ActiveScene.Name == GameScenes.MainMenu, 100, "the menu scene");
+        MainMenu.instance!.TestGamePlayOpen();
         s.StepUntil(() => s.Runtime.Scenes.ActiveScene.Name == GameScenes.FishingGame, 100, "the gameplay scene");
         FreeModeAdGame ad = HeadlessScene.Find<FreeModeAdGame>();
         AdNetwork net = SdkServices.For(s.Runtime).Ads;
