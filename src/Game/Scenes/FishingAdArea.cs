@@ -3,8 +3,8 @@ using Reelhaven.Engine;
 
 /// <summary>
 /// The shell's timed gameplay interstitial in the gameplay scene: the 3-2-1 warning at the top of the
-/// screen and the ad-complete panel over a backdrop that takes every click, with its OK and a
-/// rewarded video for coins. Both start hidden.
+/// screen and the ad-complete panel over a backdrop that takes every click, with its OK and, when the
+/// shell's profile store is there to take the coins, a rewarded video for them. Both start hidden.
 /// </summary>
 public static class FishingAdArea
 {
@@ -31,9 +31,14 @@ public static class FishingAdArea
         ui.Label(c, "Title", UiKit.Centre, new Vector2(0f, 80f), new Vector2(400f, 44f), fonts.Heading, colours.Title).Value = "THANKS FOR WATCHING";
         ui.Label(c, "Body", UiKit.Centre, new Vector2(0f, 30f), new Vector2(400f, 32f), fonts.Body, colours.TextMuted).Value = "The game waits for you.";
         Vector2 size = new(190f, ui.Spacing.Row);
-        Button video = ui.Button(c, "Watch", "+" + FreeModeAdGame.RewardCoins + " COINS (VIDEO)", UiKit.Centre, new Vector2(-100f, -55f), size, colours.Video, fonts.Caption, rounded: true);
-        Button ok = ui.Button(c, "OK", "OK", UiKit.Centre, new Vector2(100f, -55f), size, colours.Confirm, fonts.Button, rounded: true);
-        video.OnClick.AddPersistentListener(ad.OnWatchADButtonClick);
+        // The video's coins go to the shell's profile store; without one there is nothing to offer.
+        bool coins = GData.Instance.IsAlive();
+        if (coins)
+        {
+            Button video = ui.Button(c, "Watch", "+" + FreeModeAdGame.RewardCoins + " COINS (VIDEO)", UiKit.Centre, new Vector2(-100f, -55f), size, colours.Video, fonts.Caption, rounded: true);
+            video.OnClick.AddPersistentListener(ad.OnWatchADButtonClick);
+        }
+        Button ok = ui.Button(c, "OK", "OK", UiKit.Centre, new Vector2(coins ? 100f : 0f, -55f), size, colours.Confirm, fonts.Button, rounded: true);
         ok.OnClick.AddPersistentListener(ad.OnOkButtonClick);
         complete.SetActive(false);
         ad.adCompletePanel = complete;

@@ -172,4 +172,25 @@ public sealed class TimedInterstitialTests
         Assert.True(none.Ad.CountingDown);
         Time.Holds.Release(other);
     }
+    [Fact]
+    public void The_panel_offers_the_coin_video_only_when_the_profile_store_is_there_to_take_the_coins()
+    {
+        using var s = new EmptyScene(0.1f);
+        using var ads = new FrontOnRuntime(s.Host);
+        FreeModeAdGame? ad = null;
+        s.Open("Without", 64, () => ad = FishingAdArea.Build());
+        Assert.Null(ad!.adCompletePanel!.Transform.Find("Card")!.Find("Watch"));
+
+        GData profile = new GameObject("Profile").AddComponent<GData>();
+        s.Step();
+        int before = profile.Coins.Value;
+        s.Open("With", 65, () => ad = FishingAdArea.Build());
+        s.Step();
+        ad.adCompletePanel!.Transform.Find("Card")!.Find("Watch")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        s.Host.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
+        ads.Close();
+        Assert.Equal(before + FreeModeAdGame.RewardCoins, profile.Coins.Value);
+        GData.Instance = null;
+        FreeModeAdGame.instance = null;
+    }
 }
