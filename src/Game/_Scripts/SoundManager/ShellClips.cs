@@ -3,7 +3,7 @@ using Reelhaven.Engine;
 
 /// <summary>
 /// The shell's sounds, synthesised as the game's are: two plucked-guitar loops over a soft bass (the
-/// menu's and the gameplay theme) and the button, wheel-tick and reward effects. Seeded, so every run
+/// menu's and the gameplay theme) and the button, wheel-tick, flying-coin and reward effects. Seeded, so every run
 /// sounds the same; mono at <see cref="ClipSynth.Rate"/>.
 /// </summary>
 public static class ShellClips
@@ -31,6 +31,9 @@ public static class ShellClips
     public static AudioClip Button() => Make("Button", ClipSynth.Click(0.05f, 1200f, 0.25f));
 
     public static AudioClip Spin() => Make("Spin", ClipSynth.Click(0.03f, 1800f, 0.15f));
+
+    /// <summary>The tick of one flying coin.</summary>
+    public static AudioClip Coin() => Make("Coin", ClipSynth.Click(0.04f, 2100f, 0.1f));
 
     public static AudioClip Reward() => Make("Reward", ClipSynth.Chime(0.7f, 784f, 988f, 1175f, 1568f));
 

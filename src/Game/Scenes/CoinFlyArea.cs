@@ -1,0 +1,32 @@
+using System.Numerics;
+using Fishing;
+using Reelhaven.Engine;
+
+/// <summary>
+/// Puts the flying coins on a screen: the effect with its own sound, and an inactive coin picture
+/// (a gold disc) as the template, flying within <paramref name="canvas"/> to <paramref name="target"/>.
+/// </summary>
+public static class CoinFlyArea
+{
+    public const float CoinSize = 40f;
+
+    public static CoinFlyEffect Build(GameObject canvas, RectTransform target)
+    {
+        UiKit ui = UiKit.Standard;
+        GameObject template = ui.Element(canvas.Transform, "Flying Coin", UiKit.Centre, Vector2.Zero, new Vector2(CoinSize, CoinSize));
+        ui.Fill(template, ui.Palette.Title).Sprite = UiSprites.Disc();
+        template.SetActive(false);
+
+        var go = new GameObject("Coin Fly Effect");
+        CoinFlyEffect effect = go.AddComponent<CoinFlyEffect>();
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        if (AudioManagerNew.Instance.IsAlive()) source.OutputAudioMixerGroup = AudioManagerNew.Instance.ReturnSfxMixerGroup();
+        effect.audioSource = source;
+        effect.coinFlySound = ShellClips.Coin();
+        effect.coinImageTemplate = template;
+        effect.coinSpawnParent = canvas.GetComponent<Canvas>()?.RectTransform;
+        effect.coinBarTarget = target;
+        return effect;
+    }
+}
