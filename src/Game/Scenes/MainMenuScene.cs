@@ -19,6 +19,7 @@ public static class MainMenuScene
     public static void Build()
     {
         new GameObject("GData").AddComponent<GData>();
+        ShellAudio.Build();
 
         UiKit ui = UiKit.Standard;
         GameObject root = ui.Screen("Main Menu Canvas", CanvasOrder.Scene);

@@ -146,6 +146,8 @@ public class MainMenuTests
         MainMenu menu = rig.Menu;
         Assert.Equal(0.25f, menu.musicSlider!.Value);
         Assert.Equal(0.5f, menu.soundSlider!.Value);
+        Assert.Equal(AudioManagerNew.VolumeToDecibel(0.25f), MusicDecibels(), 3);
+        Assert.True(Array.Find(AudioManagerNew.Instance!.sounds, x => x.name == "Background")!.source!.IsPlaying);
 
         menu.OnSettingButtonClick();
         rig.Step();
@@ -160,6 +162,8 @@ public class MainMenuTests
         Assert.InRange(menu.musicSlider.Value, 0.75f, 0.85f);
         Assert.Equal(0.25f, rig.Store.Music.Value);
         Assert.Equal(0, writes);
+        // The music follows the slider while it moves.
+        Assert.Equal(AudioManagerNew.VolumeToDecibel(menu.musicSlider.Value), MusicDecibels(), 3);
         rig.PointerUp();
 
         Assert.InRange(rig.Store.Music.Value, 0.75f, 0.85f);
@@ -169,5 +173,11 @@ public class MainMenuTests
         Assert.Equal(0.9f, rig.Store.Sound.Value);
         rig.Restart();
         Assert.InRange(rig.Menu.musicSlider!.Value, 0.75f, 0.85f);
+    }
+
+    private static float MusicDecibels()
+    {
+        Assert.True(AudioManagerNew.Instance!.audioMixer!.GetFloat(AudioManagerNew.MusicVolumeParameter, out float db));
+        return db;
     }
 }

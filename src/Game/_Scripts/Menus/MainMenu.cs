@@ -85,6 +85,8 @@ public sealed class MainMenu : Behaviour
 
     private static GData? Store => GData.Instance.IsAlive() ? GData.Instance : null;
 
+    private static AudioManagerNew? Music => AudioManagerNew.Instance.IsAlive() ? AudioManagerNew.Instance : null;
+
     protected override void Awake()
     {
         instance = this;
@@ -106,9 +108,14 @@ public sealed class MainMenu : Behaviour
         }
         Time.Scale = 1f;
         BindAudioSettings();
+        if (Music is { } music)
+        {
+            music.Stop("Gameplay");
+            music.Play("Background");
+        }
         SetCoinsText();
-        OnGenderClick(0);
-        OnFlagSelectBtnClick(0);
+        ShowGender(0);
+        ShowFlag(0);
         ShowStoredProfile();
 
         Prefs.SetInt(AvatarUnlockedKey + 0, 1);
@@ -116,7 +123,7 @@ public sealed class MainMenu : Behaviour
         RefreshLocks();
         _watchedVideosCount = Prefs.GetInt(UnlockAllWatchedKey, 0);
         RefreshUnlockAll();
-        OnAvatarClick(_selectedAvatarIndex);
+        AvatarClick(_selectedAvatarIndex);
 
         if (Prefs.GetInt(AdsManagerGame.BannerRemovedKey, 0) != 1) Front?.ShowTopBanner();
         RemoveAdsIcon();
@@ -154,6 +161,8 @@ public sealed class MainMenu : Behaviour
             musicSlider.Value = store.Music.Value;
             musicSlider.OnValueChanged.AddListener(OnMusicSliderChanged);
         }
+        Music?.SetSFXVolume(store.Sound.Value);
+        Music?.SetMusicVolume(store.Music.Value);
     }
 
     // ---- Called by other screens ----
@@ -181,6 +190,7 @@ public sealed class MainMenu : Behaviour
 
     public void OnPlayButtonClick()
     {
+        PlayButtonSound();
         SetActive(LoadingPanel, true);
         ShowMrec();
         Front?.ShowInterstitial();
@@ -188,6 +198,7 @@ public sealed class MainMenu : Behaviour
 
     public void ShowProfile()
     {
+        PlayButtonSound();
         SetActive(profilePanel, true);
         ShowMrec();
         Front?.ShowInterstitial();
@@ -195,12 +206,14 @@ public sealed class MainMenu : Behaviour
 
     public void HideProfile()
     {
+        PlayButtonSound();
         HideMrec();
         SetActive(profilePanel, false);
     }
 
     public void ProfileItemClick(int value)
     {
+        PlayButtonSound();
         GameObject? panel = value switch
         {
             0 => namePanel,
@@ -214,10 +227,22 @@ public sealed class MainMenu : Behaviour
 
     public void OnFlagSelectBtnClick(int value)
     {
+        PlayButtonSound();
+        ShowFlag(value);
+    }
+
+    private void ShowFlag(int value)
+    {
         for (int i = 0; i < flagSelectors.Length; i++) SetActive(flagSelectors[i], i == value);
     }
 
     public void OnGenderClick(int value)
+    {
+        PlayButtonSound();
+        ShowGender(value);
+    }
+
+    private void ShowGender(int value)
     {
         if (genderTick.Length > 0) SetActive(genderTick[0], value == 0);
         if (genderTick.Length > 1) SetActive(genderTick[1], value != 0);
@@ -225,12 +250,14 @@ public sealed class MainMenu : Behaviour
 
     public void SaveFlagBtnClick()
     {
+        PlayButtonSound();
         if (!WizardDone) Swap(flagPanel, namePanel);
         else SetActive(flagPanel, false);
     }
 
     public void SaveNameBtnClick()
     {
+        PlayButtonSound();
         if (!WizardDone) Swap(namePanel, avatarPanel);
         else SetActive(namePanel, false);
         Front?.ShowInterstitial();
@@ -239,6 +266,7 @@ public sealed class MainMenu : Behaviour
 
     public void SaveAvatarBtnClick()
     {
+        PlayButtonSound();
         if (!WizardDone)
         {
             Swap(avatarPanel, MainMenuPanel);
@@ -252,6 +280,7 @@ public sealed class MainMenu : Behaviour
 
     public void SaveDailRewardBtnClick()
     {
+        PlayButtonSound();
         if (!WizardDone) Swap(dailyRewardPanel, null);
         else SetActive(dailyRewardPanel, false);
         Prefs.SetInt(FirstRunKey, 1);
@@ -259,12 +288,14 @@ public sealed class MainMenu : Behaviour
 
     public void OpenDailyRewardPanel()
     {
+        PlayButtonSound();
         SetActive(dailyRewardPanel, true);
         SetActive(MainMenuPanel, false);
     }
 
     public void CloseDailyRewardPanel()
     {
+        PlayButtonSound();
         SetActive(dailyRewardPanel, false);
         SetActive(MainMenuPanel, true);
         Prefs.SetInt(FirstRunKey, 1);
@@ -272,58 +303,69 @@ public sealed class MainMenu : Behaviour
 
     public void OpenStorePanel()
     {
+        PlayButtonSound();
         SetActive(storePanel, true);
         HideMrec();
     }
 
     public void CloseStorePanel()
     {
+        PlayButtonSound();
         SetActive(storePanel, false);
     }
 
     public void OpenRemoveAdsPanelPanel()
     {
+        PlayButtonSound();
         SetActive(RemoveAdsPanel, true);
     }
 
     public void CloseRemoveAdsPanelPanel()
     {
+        PlayButtonSound();
         SetActive(RemoveAdsPanel, false);
     }
 
     public void OnSettingButtonClick()
     {
+        PlayButtonSound();
         _isSettingOpen = TogglePanel(SettingPanel, _isSettingOpen);
     }
 
     public void OnExitButtonClick()
     {
+        PlayButtonSound();
         _isExitOpen = TogglePanel(ExitPanel, _isExitOpen);
     }
 
     public void OnExitYesButtonClick()
     {
+        PlayButtonSound();
         Runtime.Current.Platform.Quit();
     }
 
     public void OnRateUsButtonClick()
     {
+        PlayButtonSound();
         PlatformInfo platform = Runtime.Current.Platform;
         platform.OpenUrl("market://details?id=" + platform.ApplicationIdentifier);
     }
 
     public void OnMoreGamesButtonClick()
     {
+        PlayButtonSound();
         Runtime.Current.Platform.OpenUrl(MoreGamesUrl);
     }
 
     public void OnPrivacyButtonClick()
     {
+        PlayButtonSound();
         Runtime.Current.Platform.OpenUrl(PrivacyPolicyUrl);
     }
 
     public void WatchVideoCoins()
     {
+        PlayButtonSound();
         Front?.ShowRewarded(WatchVideoCallBack);
     }
 
@@ -337,17 +379,20 @@ public sealed class MainMenu : Behaviour
 
     public void OnClickWatchAdYes()
     {
+        PlayButtonSound();
         RequestAvatarVideo(_isUnlockAllMode, _selectedAvatarIndex);
     }
 
     public void OnClickWatchAdNo()
     {
+        PlayButtonSound();
         _isUnlockAllMode = false;
         SetActive(watchAdPanel, false);
     }
 
     public void OnClickUnlockAllAvatars()
     {
+        PlayButtonSound();
         _isUnlockAllMode = true;
         RequestAvatarVideo(unlockAll: true, _selectedAvatarIndex);
     }
@@ -358,6 +403,7 @@ public sealed class MainMenu : Behaviour
     /// </summary>
     public void OnMusicSliderChanged(float value)
     {
+        Music?.SetMusicVolume(value);
         if (musicSlider.IsAlive() && musicSlider.IsPressed) _pendingMusic = value;
         else SaveVolume(music: true, value);
     }
@@ -365,6 +411,7 @@ public sealed class MainMenu : Behaviour
     /// <summary>Effects volume from the slider, written as the music's is.</summary>
     public void OnSoundSliderChanged(float value)
     {
+        Music?.SetSFXVolume(value);
         if (soundSlider.IsAlive() && soundSlider.IsPressed) _pendingSound = value;
         else SaveVolume(music: false, value);
     }
@@ -433,6 +480,12 @@ public sealed class MainMenu : Behaviour
     public static bool IsAvatarUnlocked(int index) => index == 0 || Prefs.GetInt(AvatarUnlockedKey + index, 0) == 1;
 
     public void OnAvatarClick(int value)
+    {
+        PlayButtonSound();
+        AvatarClick(value);
+    }
+
+    private void AvatarClick(int value)
     {
         _selectedAvatarIndex = value;
         if (IsAvatarUnlocked(value)) SelectAvatar(value);
@@ -522,6 +575,8 @@ public sealed class MainMenu : Behaviour
 
     private static GameObject? Child(GameObject? parent, int index)
         => parent.IsAlive() && parent.Transform.ChildCount > index ? parent.Transform.GetChild(index).GameObject : null;
+
+    private static void PlayButtonSound() => Music?.Play("Button");
 
     private static void SetActive(GameObject? go, bool active)
     {
