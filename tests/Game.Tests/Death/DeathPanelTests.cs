@@ -50,11 +50,24 @@ public sealed class DeathPanelTests
     }
 
     [Fact]
-    public void Restart_saves_and_loads_the_scene_again_and_play_goes_on()
+    public void A_drowned_player_is_carried_to_the_lighthouse_restarts_and_plays_on()
     {
-        using var s = new DeathScene();
+        // Drowning quickly, so the run stays short.
+        using var s = new DeathScene(m => m.drownDrainPerSecond = 60f);
         s.Submerge();
-        ToPanel(s);
+        // Diving keeps the head under.
+        s.Host.Input.SetKey(Key.LeftControl, true);
+        s.StepUntil(() => s.Stats.IsDead, 10f, "the player drowns");
+        s.Host.Input.SetKey(Key.LeftControl, false);
+        Assert.True(s.Sequence.Running);
+        float topY = s.Sequence.LighthouseTop() + s.Sequence.lighthouseClearance;
+        bool atTop = false;
+        s.StepUntil(() =>
+        {
+            atTop |= s.Bird.GameObject.ActiveSelf && MathF.Abs(s.Bird.Position.Y - topY) < 0.5f;
+            return s.Panel.Showing;
+        }, 60f, "the panel shows");
+        Assert.True(atTop, "the bird never reached the lighthouse top");
         DeathSequence old = s.Sequence;
         Time.Scale = 0.5f;
 
@@ -63,10 +76,9 @@ public sealed class DeathPanelTests
 
         Assert.False(old.IsAlive());
         Assert.Equal(1f, Time.Scale);
-        Assert.False(s.Stats.IsDead);
-        Assert.False(s.Sequence.Running);
         Assert.True(global::Fishing.SaveSystem.Exists);
-        // Walk on: the player moves again.
+        Assert.False(s.Stats.IsDead || s.Sequence.Running);
+        // Play on: the player walks again.
         var start = s.Move.Transform.Position;
         s.Host.Input.SetKey(Key.W, true);
         s.Host.StepSeconds(0.5f);
