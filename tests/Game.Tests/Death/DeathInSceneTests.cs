@@ -35,4 +35,20 @@ public sealed class DeathInSceneTests
         Assert.False(s.Dummy.GameObject.ActiveSelf);
         Assert.True(s.Sequence.Running);
     }
+
+    [Fact]
+    public void After_a_respawn_the_next_death_plays_the_whole_sequence_again()
+    {
+        using var s = new DeathScene();
+        for (int death = 0; death < 2; death++)
+        {
+            s.Kill();
+            s.StepUntil(() => s.Panel.Showing, 60f, "the panel shows, death " + death);
+            Assert.Equal(13, s.Dummy.Bodies.Count);
+            s.Sequence.Respawn();
+            s.Host.Step();
+            Assert.False(s.Sequence.Running || s.Stats.IsDead);
+        }
+        Assert.Equal(0, s.Dummy.GameObject.Layer);
+    }
 }

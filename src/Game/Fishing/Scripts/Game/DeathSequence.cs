@@ -71,6 +71,7 @@ public sealed class DeathSequence : Behaviour
     private Rigidbody? _carriedAnchor;
     private Animator? _birdAnimator;
     private bool _birdAnimatorLooked;
+    private TouchControlsVisibility? _touch;
 
     /// <summary>From the first step of the sequence until the end of <see cref="Respawn"/>.</summary>
     public bool Running { get; private set; }
@@ -131,6 +132,7 @@ public sealed class DeathSequence : Behaviour
         }
         if (!bird.IsAlive()) bird = GameObject.Find(BirdName)?.Transform;
         if (!lighthouse.IsAlive()) lighthouse = GameObject.Find(LighthouseName)?.Transform;
+        if (!_touch.IsAlive()) _touch = FindFirstObjectOfType<TouchControlsVisibility>(includeInactive: true);
     }
 
     private void OnDied()
@@ -205,8 +207,7 @@ public sealed class DeathSequence : Behaviour
             input.SetJumpHeld(false);
         }
         if (stats.IsAlive()) stats.SetDrowning(false);
-        TouchControlsVisibility? touch = FindFirstObjectOfType<TouchControlsVisibility>(includeInactive: true);
-        if (touch.IsAlive()) touch.suspended = true;
+        if (_touch.IsAlive()) _touch.suspended = true;
     }
 
     private void ShowGear(bool on)
@@ -481,8 +482,7 @@ public sealed class DeathSequence : Behaviour
         if (look.IsAlive()) look.Enabled = true;
         if (interaction.IsAlive()) interaction.Enabled = true;
         if (viewmodelCamera.IsAlive()) viewmodelCamera.Enabled = true;
-        TouchControlsVisibility? touch = FindFirstObjectOfType<TouchControlsVisibility>(includeInactive: true);
-        if (touch.IsAlive()) touch.suspended = false;
+        if (_touch.IsAlive()) _touch.suspended = false;
         if (equip.IsAlive())
         {
             equip.Apply(equip.startEquipped, false);
