@@ -67,9 +67,20 @@ public static class FishingSeaArea
 
     private static void BuildAudio()
     {
-        // The shipped table holds no clips or effects: every sound uses its built-in clip and visual.
+        // The shipped table holds no effects, and clips only for the intro's boat, which has no built-in
+        // sounds: every other sound uses its built-in clip and visual.
         var sounds = new GameSounds();
         sounds.Sync();
+        Give(sounds, GameAudio.Sfx.BoatEngine, AudioClip.Create("boat engine", ClipSynth.BoatEngine(), 1, ClipSynth.Rate), 0.55f);
+        Give(sounds, GameAudio.Sfx.BoatCrash, AudioClip.Create("boat crash", ClipSynth.BoatCrash(), 1, ClipSynth.Rate), 1f);
         new GameObject(AudioName).AddComponent<GameAudio>().sounds = sounds;
+    }
+
+    private static void Give(GameSounds sounds, GameAudio.Sfx sound, AudioClip clip, float volume)
+    {
+        GameSounds.Entry? entry = sounds.Get(sound);
+        if (entry is null) return;
+        entry.clips = [clip];
+        entry.volume = volume;
     }
 }

@@ -70,6 +70,8 @@ public sealed class IntroInSceneTests : IDisposable
 
         StepTo(0.25f, ref at);
         Assert.Equal(1f - 0.25f / 0.6f, intro.FadeAlpha, 4);
+        GameAudio.Looper engine = GameAudio.I.Loops[Sfx.BoatEngine];
+        Assert.True(engine.wanted && engine.source.IsPlaying);
         StepTo(3f, ref at);
         Assert.Equal(0f, intro.FadeAlpha);
         StepTo(7.5f, ref at);
@@ -79,6 +81,7 @@ public sealed class IntroInSceneTests : IDisposable
         // The crash, behind black: the wreck in the boat's place and the controls back already.
         StepTo(8f, ref at);
         Assert.Equal([Sfx.BoatCrash], _shots);
+        Assert.False(engine.wanted);
         Assert.Equal(1f, intro.FadeAlpha);
         Assert.False(intro.boat.GameObject.ActiveSelf);
         Assert.True(intro.damagedBoat!.ActiveSelf);

@@ -21,7 +21,11 @@ public static class ClipSynth
     public const int SeaBedSeed = 1234;
     public const int UnderwaterBedSeed = 99;
 
+    public const int BoatEngineSeed = 77;
+
     public const float SeaBedSeconds = 12f;
+    public const float BoatEngineSeconds = 2f;
+    public const float BoatCrashSeconds = 1.3f;
     public const float UnderwaterBedSeconds = 8f;
 
     /// <summary>Samples in a clip of that length (nearest, halves to even).</summary>
@@ -171,6 +175,38 @@ public static class ClipSynth
                     * MathF.Sin(2f * MathF.PI * baseHz * (j / (float)Rate) * (1f + 1.4f * Mathx.Clamp01(v)));
             }
         }
+        return Clamped(s);
+    }
+
+    /// <summary>
+    /// An outboard motor's putter: a 50 Hz buzz of falling harmonics pulsing ten times a second over a
+    /// little filtered noise; 2 s that loop without a seam (every tone turns whole cycles in it).
+    /// </summary>
+    public static float[] BoatEngine()
+    {
+        int n = SampleCount(BoatEngineSeconds);
+        var s = new float[n + LoopFade];
+        var random = new SeededRandom(BoatEngineSeed);
+        float y = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float buzz = 0f;
+            for (int h = 1; h <= 6; h++) buzz += MathF.Sin(2f * MathF.PI * 50f * h * t) / h;
+            float putt = 0.55f + 0.45f * MathF.Sin(2f * MathF.PI * 10f * t);
+            y += 0.08f * (Noise(random) - y);
+            s[i] = Mathx.Clamp(0.3f * putt * buzz + 0.5f * y, -1f, 1f);
+        }
+        return FoldLoop(s, n);
+    }
+
+    /// <summary>A hull hitting the beach: a deep thump under a burst of splintering noise.</summary>
+    public static float[] BoatCrash()
+    {
+        float[] thump = Thump(BoatCrashSeconds, 70f);
+        float[] splash = Splash(BoatCrashSeconds);
+        var s = new float[thump.Length];
+        for (int i = 0; i < s.Length; i++) s[i] = 0.9f * thump[i] + 0.8f * splash[i];
         return Clamped(s);
     }
 
