@@ -44,7 +44,7 @@ public static class FishingPauseArea
         menu.restartButton = Row(ui, c, "Restart", y - 2f * step);
         if (home) menu.homeButton = Row(ui, c, "Home", y - 3f * step);
 
-        GameObject settings = BuildSettings(ui, panel.Transform);
+        GameObject settings = BuildSettings(ui, panel.Transform, new Vector2(190f, 0f));
         settingsButton.OnClick.AddListener(() => settings.SetActive(!settings.ActiveSelf));
         return menu;
     }
@@ -52,9 +52,10 @@ public static class FishingPauseArea
     private static Button Row(UiKit ui, Transform card, string caption, float y)
         => ui.Button(card, caption, caption, Centre, new Vector2(0f, y), new Vector2(240f, ui.Spacing.Row), ui.Palette.Button, ui.Fonts.Button);
 
-    private static GameObject BuildSettings(UiKit ui, Transform panel)
+    /// <summary>The settings card (volume and sensitivity), inactive; the fishing menu shows the same one.</summary>
+    internal static GameObject BuildSettings(UiKit ui, Transform panel, Vector2 position)
     {
-        GameObject card = ui.Panel(panel, "Settings Panel", Centre, new Vector2(190f, 0f), new Vector2(360f, 400f), ui.Palette.Card, blocksPointer: true);
+        GameObject card = ui.Panel(panel, "Settings Panel", Centre, position, new Vector2(360f, 400f), ui.Palette.Card, blocksPointer: true);
         ui.Label(card.Transform, "Title", Centre, new Vector2(0f, 150f), new Vector2(340f, 50f), ui.Fonts.Heading, ui.Palette.Text).Value = "SETTINGS";
 
         // The view fills the sliders from the settings each time it is shown.

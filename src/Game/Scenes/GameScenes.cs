@@ -15,6 +15,15 @@ public static class GameScenes
     public const int PanelChainIndex = 3;
     public const int FishingGameIndex = 4;
 
+    /// <summary>The gameplay scene under the name the fishing menu's Play loads.</summary>
+    public const string SampleScene = "SampleScene";
+
+    public const int SampleSceneIndex = 5;
+
+    public const int FishingMenuIndex = 6;
+
+    public const int FishingLoadingIndex = 7;
+
     public static void RegisterAll(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
@@ -22,5 +31,8 @@ public static class GameScenes
         scenes.Register(MainMenu, MainMenuIndex, MainMenuScene.Build);
         scenes.Register(PanelChainScene.Name, PanelChainIndex, PanelChainScene.Build);
         scenes.Register(FishingGame, FishingGameIndex, FishingGameScene.Build);
+        scenes.Register(SampleScene, SampleSceneIndex, FishingGameScene.Build);
+        scenes.Register(FishingMenuScene.Name, FishingMenuIndex, FishingMenuScene.Build);
+        scenes.Register(FishingLoadingScene.Name, FishingLoadingIndex, FishingLoadingScene.Build);
     }
 }
