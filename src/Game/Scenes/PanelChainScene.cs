@@ -14,7 +14,7 @@ public static class PanelChainScene
     public const string ChainObjectName = "Panels After Char";
 
     /// <summary>Where Back on the first panel leads.</summary>
-    public const string BackScene = "Boat Selection";
+    public const string BackScene = GameScenes.BoatSelection;
 
     private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
