@@ -53,7 +53,12 @@ public static class FishingIntroArea
         var hull = new GameObject("Hull");
         hull.Transform.SetParent(boat.Transform, false);
         hull.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        GearMeshBuilder.Attach(hull.Transform, "Hull Mesh", BoatModel.Intact(), material);
+        // The boat wears the paint chosen in the boat selection; the riders keep their own material.
+        var paint = new Material(Shader.Lit, "Intro Boat Paint");
+        GameObject hullMesh = GearMeshBuilder.Attach(hull.Transform, "Hull Mesh", BoatPaint.Paintable(BoatModel.Intact()), paint);
+        Quillon.BoatController painter = hullMesh.AddComponent<Quillon.BoatController>();
+        painter.boatTextures = BoatPaint.Textures();
+        painter.boatMaterial = paint;
         cutscene.boat = boat.Transform;
 
         Transform player = Seat(hull.Transform, "Intro Player", 1, 0.2f, 0f, new FigureModel.Look(new Color(0.8f, 0.22f, 0.16f), new Color(0.2f, 0.26f, 0.42f), new Color(0.92f, 0.72f, 0.58f), new Color(0.3f, 0.2f, 0.12f)), material);
@@ -72,7 +77,7 @@ public static class FishingIntroArea
         // Where the boat stopped, on the sand, its bow up the beach.
         wreck.Transform.SetPositionAndRotation(new Vector3(endXZ.X, FishingPlayerArea.GroundHeight(endXZ), endXZ.Y),
             Rotation.LookRotation(StartCutscene.TravelDirection(StartPoint, end.Transform.Position)));
-        GearMeshBuilder.Attach(wreck.Transform, "Wreck Mesh", BoatModel.Wreck(), material);
+        GearMeshBuilder.Attach(wreck.Transform, "Wreck Mesh", BoatPaint.Paintable(BoatModel.Wreck()), paint);
         wreck.SetActive(false);
         cutscene.damagedBoat = wreck;
 

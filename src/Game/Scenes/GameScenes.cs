@@ -29,6 +29,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SplashScene.Name, SplashIndex, SplashScene.Build);
         scenes.Register(MainMenu, MainMenuIndex, MainMenuScene.Build);
+        scenes.Register(BoatSelection, BoatSelectionIndex, BoatSelectionScene.Build);
         scenes.Register(PanelChainScene.Name, PanelChainIndex, PanelChainScene.Build);
         scenes.Register(FishingGame, FishingGameIndex, FishingGameScene.Build);
         scenes.Register(SampleScene, SampleSceneIndex, FishingGameScene.Build);

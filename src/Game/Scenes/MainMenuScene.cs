@@ -41,9 +41,8 @@ public static class MainMenuScene
         menu.coinTexts = coins.ToArray();
         menu.AdsIcon_RemoveAds_Interstial = adMarks.ToArray();
 
-        // Play leads to the boat selection; a build without it goes straight into the game.
-        string play = Runtime.Current.Scenes.IsRegistered(GameScenes.BoatSelection) ? GameScenes.BoatSelection : GameScenes.FishingGame;
-        menu.LoadingPanel = LoadingScreen.Build("Menu Loading", play, LoadingScreen.SwapFillTime).GameObject;
+        // One loader steps the wizard and, activated by Play, leads to the boat selection.
+        menu.LoadingPanel = LoadingScreen.Build("Menu Loading", GameScenes.BoatSelection, LoadingScreen.SwapFillTime).GameObject;
     }
 
     private static void BuildBackdrop(UiKit ui, Transform root)
