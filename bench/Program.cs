@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["profile-save"] = ProfileSaveBench.Run,
     ["frame-window"] = FrameWindowBench.Run,
     ["frame-window-gameplay"] = WindowGameplayBench.Run,
+    ["gameplay-shot"] = GameplayShot.Run,
     ["soak"] = SoakBench.Run,
     ["ads-view"] = AdsViewBench.Run,
     ["services"] = ServicesBench.Run,

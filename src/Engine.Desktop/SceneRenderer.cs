@@ -138,15 +138,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (offscreen) _depthTarget.End();
     }
 
-    /// <summary>Draws a dumped frame again as a plain loop would: every renderer, every property uploaded at every draw.</summary>
+    /// <summary>Draws a dumped frame again as a plain loop would: the sky first, then every renderer, every property uploaded at every draw.</summary>
     internal void Replay(FrameDump frame, RenderEnvironment env)
     {
         foreach (FrameDump.DumpedCamera cam in frame.Cameras)
         {
             FrameDump.PassSetup pass = cam.Setup;
             bool offscreen = BeginPass(pass, env);
+            // The plain order: the whole sky first, then everything over it.
+            if (pass.ClearFlags == CameraClearFlags.Skybox) DrawSky(pass, env);
             foreach (FrameDump.DumpedDraw d in cam.Opaque) Draw(d, true);
-            EndOpaque(pass, env, offscreen);
+            TakeDepth(offscreen);
             foreach (FrameDump.DumpedDraw d in cam.Transparent) Draw(d, true);
             Raylib.BeginShaderMode(_lines.Shader);
             Rlgl.DisableBackfaceCulling();
@@ -194,6 +196,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void EndOpaque(in FrameDump.PassSetup pass, RenderEnvironment env, bool offscreen)
     {
         if (pass.ClearFlags == CameraClearFlags.Skybox) DrawSky(pass, env);
+        TakeDepth(offscreen);
+    }
+
+    private void TakeDepth(bool offscreen)
+    {
         if (!offscreen) return;
         _depthTarget.CopyDepth();
         _depthTexture = _depthTarget.DepthTexture;
