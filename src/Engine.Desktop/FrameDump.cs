@@ -55,5 +55,14 @@ internal sealed class FrameDump
         public List<(Vector3 Position, RlColor Color)> Particles { get; } = [];
     }
 
-    internal readonly record struct DumpedDraw(RlMesh Mesh, GpuShader Shader, Material Material, Matrix4x4 Transform, Vector3 Position);
+    /// <param name="Distance">Squared distance from the eye to the centre of its bounds, for ordering.</param>
+    internal readonly record struct DumpedDraw(RlMesh Mesh, GpuShader Shader, Material Material, Matrix4x4 Transform, Vector3 Position, float Distance);
+
+    /// <summary>Nearest first.</summary>
+    internal sealed class NearestFirst : IComparer<DumpedDraw>
+    {
+        public static readonly NearestFirst Instance = new();
+
+        public int Compare(DumpedDraw a, DumpedDraw b) => a.Distance.CompareTo(b.Distance);
+    }
 }

@@ -109,7 +109,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             Mesh? mesh = r.Mesh;
             if (mesh is null) continue;
-            bool seen = !Culling || view.Intersects(r.Bounds);
+            Bounds bounds = r.Bounds;
+            bool seen = !Culling || view.Intersects(bounds);
             // The dump keeps what the view drops: it stands for drawing everything.
             if (!seen && dump is null)
             {
@@ -119,12 +120,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!_meshes.TryGet(mesh, out RlMesh handle)) continue;
             Material mat = r.SharedMaterial ?? _fallback;
             GpuShader gpu = ShaderFor(ref mat);
-            var item = new FrameDump.DumpedDraw(handle, gpu, mat, GlProjection.ToRaylib(r.Transform.LocalToWorld), r.Transform.Position);
+            var item = new FrameDump.DumpedDraw(handle, gpu, mat, GlProjection.ToRaylib(r.Transform.LocalToWorld), r.Transform.Position,
+                Vector3.DistanceSquared(bounds.Center, pass.Eye));
             bool transparent = mat.Shader.Queue == RenderQueue.Transparent;
             if (seen) (transparent ? _transparent : _opaque).Add(item);
             if (dump is not null) (transparent ? dump.Transparent : dump.Opaque).Add(item with { Material = new Material(mat) });
         }
 
+        // Nearest first: what the hands and the rod cover fails the depth test before it is shaded.
+        _opaque.Sort(FrameDump.NearestFirst.Instance);
         DrawCount += _opaque.Count + _transparent.Count;
         _lineCapture = dump?.Lines;
         bool offscreen = BeginPass(pass, reg.Environment);
