@@ -45,6 +45,12 @@ public static class MainMenuArea
         Button video = ui.Button(panel.Transform, "Coin Video Button", "+" + MainMenu.VideoCoins, TopRight, new Vector2(-m, -m - 76f), new Vector2(240f, 52f), colours.Video, ui.Fonts.Button, TopRight, rounded: true);
         Icon(ui, video.Transform, "Video Icon", ShellSprites.Video(), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 32f, new Vector2(0f, 0.5f));
         Bind(video, menu.WatchVideoCoins);
+        menu.rewardedBtnMainMenu = video.GetComponent<RectTransform>();
+        menu.rewardedCoins = CoinFlyArea.Build(root.GameObject, purse.GetComponent<RectTransform>()!);
+        // The flying coins are the balance's own coin.
+        UiImage flying = menu.rewardedCoins.coinImageTemplate!.GetComponent<UiImage>()!;
+        flying.Sprite = ShellSprites.Coin();
+        flying.Color = Color.White;
 
         // The title and Play.
         ui.Label(panel.Transform, "Title", Centre, new Vector2(0f, 150f), new Vector2(1000f, 120f), ui.Fonts.Display, colours.Title).Value = "REELHAVEN";

@@ -136,6 +136,50 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheCoinVideoPaysAHundredAndTheBalanceShowsItOnceTheCoinsHaveFlown()
+    {
+        using var rig = new MainMenuRig();
+        using var ads = new FrontOnRuntime(rig.Host);
+        MainMenu menu = rig.Menu;
+        Text balance = menu.coinTexts[0]!;
+        Assert.Equal("0", balance.Value);
+
+        menu.WatchVideoCoins();
+        rig.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
+        ads.Close();
+        Assert.Equal(MainMenu.VideoCoins, rig.Store.Coins.Value);
+        // The text changes when the last coin lands, not before.
+        Assert.Equal("0", balance.Value);
+        rig.StepSeconds(2f);
+        Assert.Equal("100", balance.Value);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(AdsManagerGame.SessionRemoveAdsKey, false)]
+    [InlineData(AdsManagerGame.PermanentRemoveAdsKey, false)]
+    public void TheRemoveAdsPanelOpensOnceThreeSecondsAfterTheMenuUnlessAdsAreRemoved(string? removed, bool opens)
+    {
+        using var rig = new MainMenuRig();
+        Prefs.SetInt(MainMenu.FirstRunKey, 1);
+        if (removed is not null) Prefs.SetInt(removed, 1);
+        rig.Restart();
+        MainMenu menu = rig.Menu;
+        Assert.Equal(opens, menu.AdsIcon_RemoveAds_Interstial[0]!.ActiveSelf);
+        rig.StepSeconds(2.8f);
+        Assert.False(menu.RemoveAdsPanel!.ActiveSelf);
+        rig.StepSeconds(0.4f);
+        Assert.Equal(opens, menu.RemoveAdsPanel.ActiveSelf);
+
+        // Closed, it stays closed when the main panel shows again.
+        menu.CloseRemoveAdsPanelPanel();
+        menu.MainMenuPanel!.SetActive(false);
+        menu.MainMenuPanel.SetActive(true);
+        rig.StepSeconds(4f);
+        Assert.False(menu.RemoveAdsPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void TheVolumeSlidersShowTheProfileAndADragWritesTheRecordOnceOnRelease()
     {
         using var rig = new MainMenuRig();

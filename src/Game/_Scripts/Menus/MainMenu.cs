@@ -55,6 +55,13 @@ public sealed class MainMenu : Behaviour
     public UiImage? avatarImage;
     public Text? nameText;
 
+    /// <summary>The coins that fly from <see cref="rewardedBtnMainMenu"/> to the balance after the coin video.</summary>
+    public CoinFlyEffect? rewardedCoins;
+    public RectTransform? rewardedBtnMainMenu;
+
+    /// <summary>Coins that fly for the coin video's reward.</summary>
+    public const int FlyingCoins = 10;
+
     public int totalVideosRequired = 3;
     public Text? unlockAllProgressText;
     public Button? unlockAllButton;
@@ -374,7 +381,8 @@ public sealed class MainMenu : Behaviour
     {
         GData? store = Store;
         if (store is not null) store.Coins.Value += VideoCoins;
-        SetCoinsText();
+        if (rewardedCoins.IsAlive()) rewardedCoins.PlayCoinFly(FlyingCoins, rewardedBtnMainMenu, SetCoinsText);
+        else SetCoinsText();
     }
 
     public void OnClickWatchAdYes()
