@@ -127,6 +127,7 @@ public sealed class Loading : Behaviour
         {
             AdsManagerGame.instance.HideMedRectBanner();
         }
+        if (CharacterSelectionManager.Instance.IsAlive()) CharacterSelectionManager.Instance.RefreshUI();
         loadObjectInstead = false;
         objectToShow = null;
         objectToHide = null;

@@ -71,6 +71,14 @@ public sealed class MapAdHandling : PanelChain
         Activate(loading);
     }
 
-    /// <summary>Back to the building panel.</summary>
-    public void BackBtn_DayNightBtn() => Back(PanelName.DayNightPanel, PanelName.BuildingPanel);
+    /// <summary>Back to the building panel, with the boat selection's panel and buttons shown again.</summary>
+    public void BackBtn_DayNightBtn()
+    {
+        Back(PanelName.DayNightPanel, PanelName.BuildingPanel);
+        CharacterSelectionManager? boats = CharacterSelectionManager.Instance;
+        if (!boats.IsAlive()) return;
+        if (boats.characterSelectionPanel.IsAlive()) boats.characterSelectionPanel.SetActive(true);
+        if (boats.allSelectionButtons.IsAlive()) boats.allSelectionButtons.SetActive(true);
+        boats.RefreshUI();
+    }
 }
