@@ -75,6 +75,12 @@ public static class BoatSelectionScene
         float m = ui.Spacing.Margin;
         GameObject panel = ui.Stretch(root, "Character Selection Panel");
         carousel.characterSelectionPanel = panel;
+        // The medium rectangle the menu's Play showed sits at the screen's centre, over the boat:
+        // it goes while the carousel is up (Select shows it again over the loading screen).
+        panel.AddComponent<EnableDisableEvents>().onEnableEvent.AddPersistentListener(() =>
+        {
+            if (AdsManagerGame.instance.IsAlive()) AdsManagerGame.instance.HideMedRectBanner();
+        });
 
         GameObject titleBar = ui.RoundedPanel(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -m), new Vector2(520f, 64f), colours.Card, new Vector2(0.5f, 1f));
         ui.Label(titleBar.Transform, "Text", Centre, Vector2.Zero, new Vector2(500f, 60f), ui.Fonts.Heading, colours.Title).Value = "CHOOSE YOUR BOAT";

@@ -91,6 +91,19 @@ public class BoatSelectionTests
     }
 
     [Fact]
+    public void TheMediumRectangleLeftByTheMenuGoesWhileTheBoatsAreUp()
+    {
+        using var rig = new BoatSelectionRig();
+        using var ads = new Game.Tests.Ads.FrontOnRuntime(rig.Host);
+        ads.Front.ShowMedRectBanner();
+        rig.Step();
+        Assert.Equal(0, ads.Services.Calls.Count(Reelhaven.Sdk.Ads.AdNetwork.Service, "HideMRec"));
+        rig.Open(BoatSelectionScene.Name);
+        rig.Step();
+        Assert.Equal(1, ads.Services.Calls.Count(Reelhaven.Sdk.Ads.AdNetwork.Service, "HideMRec"));
+    }
+
+    [Fact]
     public void AStoredBoatOutOfRangeStartsTheCarouselOnTheFirst()
     {
         using var rig = new BoatSelectionRig();
