@@ -91,16 +91,21 @@ public sealed class DeathPanel : Behaviour
         group.BlocksRaycasts = usable;
     }
 
-    /// <summary>
-    /// Respawn for a rewarded video. This build has no video service yet, so no video is ever ready and
-    /// the panel says so; presses within two seconds of a request are ignored.
-    /// </summary>
+    /// <summary>Respawn for a rewarded video; presses within two seconds of a request are ignored.</summary>
     public void OnRespawn()
     {
         GameAudio.Play(GameAudio.Sfx.UiClick, 0.5f, 1f);
         if (Time.UnscaledElapsed - _adAskedAt < RepeatGuardSeconds) return;
         _adAskedAt = Time.UnscaledElapsed;
-        NoVideo();
+        RewardedAds.Show(OnRewarded, NoVideo);
+    }
+
+    // The video has paid; the panel may have gone, been hidden or be on its way out meanwhile.
+    private void OnRewarded()
+    {
+        if (!this.IsAlive() || !_showing) return;
+        if (sequence.IsAlive()) sequence.Respawn();
+        else Hide();
     }
 
     private void NoVideo()
@@ -147,8 +152,8 @@ public sealed class DeathPanel : Behaviour
         return DefaultMenuScene;
     }
 
-    // Common to Restart and Home. No longer showing, so a late answer from a video service finds a
-    // panel on its way out and does nothing.
+    // Common to Restart and Home. No longer showing, so a video that pays late finds a panel on its
+    // way out and does nothing.
     private void Leave()
     {
         Time.Scale = 1f;

@@ -1,0 +1,82 @@
+using Fishing;
+using Game.Tests.Ads;
+using Reelhaven.Engine;
+using Reelhaven.Sdk.Ads;
+
+namespace Game.Tests.Death;
+
+/// <summary>The death panel's respawn by a rewarded video, over the simulated ad network.</summary>
+public sealed class DeathVideoTests
+{
+    private static void ToPanel(DeathScene s)
+    {
+        s.Kill();
+        s.StepUntil(() => s.Panel.Showing, 60f, "the panel shows");
+        s.Host.StepSeconds(1f);
+    }
+
+    private static int Requests(FrontOnRuntime ads) => ads.Services.Calls.Count(AdNetwork.Service, "ShowRewardedAd");
+
+    [Fact]
+    public void A_paid_video_respawns_the_player_and_play_goes_on()
+    {
+        using var s = new DeathScene();
+        using var ads = new FrontOnRuntime(s.Host);
+        ToPanel(s);
+
+        s.Panel.OnRespawn();
+        // A second press within two seconds is ignored: no request, and no "no video" answer either.
+        s.Panel.OnRespawn();
+        Assert.Equal(1, Requests(ads));
+        Assert.Equal(DeathPanel.CauseLine, s.Panel.causeText!.Value);
+        s.Host.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
+        ads.Close();
+
+        Assert.False(s.Stats.IsDead || s.Sequence.Running || s.Panel.Showing);
+        Assert.True(s.Move.Enabled);
+        var start = s.Move.Transform.Position;
+        s.Host.Input.SetKey(Key.W, true);
+        s.Host.StepSeconds(0.5f);
+        s.Host.Input.SetKey(Key.W, false);
+        Assert.True(System.Numerics.Vector3.Distance(start, s.Move.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
+    public void A_video_closed_early_leaves_the_panel_and_one_that_pays_after_the_panel_went_does_nothing()
+    {
+        using var s = new DeathScene();
+        using var ads = new FrontOnRuntime(s.Host);
+        ToPanel(s);
+
+        s.Panel.OnRespawn();
+        s.Host.StepSeconds(1f);
+        ads.Close();
+        Assert.True(s.Panel.Showing && s.Stats.IsDead);
+
+        // Past the guard: a new request; meanwhile the player is back and dies again.
+        s.Host.StepSeconds(2.5f);
+        s.Panel.OnRespawn();
+        Assert.Equal(2, Requests(ads));
+        s.Sequence.Respawn();
+        s.Kill();
+        s.Host.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
+        ads.Close();
+
+        // The late reward does not cut the new death short.
+        Assert.True(s.Sequence.Running && s.Stats.IsDead);
+    }
+
+    [Fact]
+    public void Without_a_ready_video_the_panel_says_so_and_the_next_press_asks_at_once()
+    {
+        using var s = new DeathScene();
+        ToPanel(s);
+
+        s.Panel.OnRespawn();
+        Assert.Equal(DeathPanel.NoVideoLine, s.Panel.causeText!.Value);
+
+        using var ads = new FrontOnRuntime(s.Host);
+        s.Panel.OnRespawn();
+        Assert.Equal(1, Requests(ads));
+    }
+}
