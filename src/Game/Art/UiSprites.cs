@@ -42,4 +42,40 @@ public static class UiSprites
         sprite.Border = new System.Numerics.Vector4(radius);
         return sprite;
     }
+
+    /// <summary>A five-pointed star, point up, in a 64-pixel square (the rating stars), edges smoothed by 4x4 samples.</summary>
+    public static Sprite Star()
+    {
+        const int n = 64, samples = 4;
+        var corners = new System.Numerics.Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = (i % 2 == 0 ? 0.5f : 0.2f) * n;
+            corners[i] = new System.Numerics.Vector2(n / 2f + r * MathF.Cos(angle), n / 2f + 2f + r * MathF.Sin(angle));
+        }
+        var pixels = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int inside = 0;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                        if (Inside(corners, x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples)) inside++;
+                pixels[y * n + x] = new Color(1f, 1f, 1f, inside / (float)(samples * samples));
+            }
+        return Sprite.FromPixels(n, n, pixels, "Star");
+    }
+
+    // Even-odd test of a point against a closed polygon.
+    private static bool Inside(System.Numerics.Vector2[] polygon, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            System.Numerics.Vector2 a = polygon[i], b = polygon[j];
+            if ((a.Y > y) != (b.Y > y) && x < (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
 }

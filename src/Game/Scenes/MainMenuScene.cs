@@ -43,6 +43,7 @@ public static class MainMenuScene
 
         // One loader steps the wizard and, activated by Play, leads to the boat selection.
         menu.LoadingPanel = LoadingScreen.Build("Menu Loading", GameScenes.BoatSelection, LoadingScreen.SwapFillTime).GameObject;
+        RateUsArea.Build();
     }
 
     private static void BuildBackdrop(UiKit ui, Transform root)

@@ -5,6 +5,7 @@ using Reelhaven.Sdk.Android;
 using Reelhaven.Sdk.AppServices;
 using Reelhaven.Sdk.EngineAnalytics;
 using Reelhaven.Sdk.NativeAlert;
+using Reelhaven.Sdk.Review;
 
 namespace Reelhaven.Sdk;
 
@@ -28,6 +29,7 @@ public sealed class SdkServices
         EngineAnalytics = new EngineAnalyticsService(this);
         Android = new AndroidBridge(this);
         Alerts = new NativeAlertService(this);
+        Review = new StoreReviewService(this);
         if (settings.Offline) runtime.Platform.InternetReachability = NetworkReachability.NotReachable;
     }
 
@@ -57,6 +59,9 @@ public sealed class SdkServices
 
     /// <summary>The platform's modal alerts.</summary>
     public NativeAlertService Alerts { get; }
+
+    /// <summary>The store's in-app review flow.</summary>
+    public StoreReviewService Review { get; }
 
     /// <summary>Device and application facts are the engine's (<see cref="Engine.Runtime.Platform"/>), as is the managed heap (<see cref="Engine.Runtime.Heap"/>).</summary>
     public PlatformInfo Device => Runtime.Platform;

@@ -28,6 +28,9 @@ public static class CanvasOrder
     /// <summary>The pause menu and its settings, over every other screen of the game.</summary>
     public const int Pause = 40;
 
+    /// <summary>The rating prompts, over the menus and the pause.</summary>
+    public const int Rating = 45;
+
     /// <summary>The shell's loading screens, over the menus and panels they step between.</summary>
     public const int Loading = 50;
 

@@ -105,6 +105,9 @@ public sealed class AdController : Behaviour
 
     public bool isSdkInitialized;
 
+    /// <summary>The review manager on this object, which the rating prompts start through the controller.</summary>
+    public InappReviewManager? iapInstance;
+
     /// <summary>Not the first launch: app-open ads are set up before the interstitial, and the first one that loads on the splash is shown.</summary>
     public bool showMaxOpenAdOnSplashSecondTime;
 
@@ -219,6 +222,8 @@ public sealed class AdController : Behaviour
         showMaxOpenAdOnSplashSecondTime = Prefs.GetInt(AppOpenSplashKey, 0) != 0;
         Prefs.SetInt(AppOpenSplashKey, 1);
         rt.Platform.SleepTimeout = PlatformInfo.NeverSleep;
+        iapInstance = GetComponent<InappReviewManager>();
+        if (!iapInstance.IsAlive()) iapInstance = GameObject.AddComponent<InappReviewManager>();
         ApplyDeviceProfile();
         _sdk.Initialized -= OnSdkInitialized;
         _sdk.Initialized += OnSdkInitialized;
