@@ -44,6 +44,10 @@ public static class MainMenuArea
         coins.Add(coinText);
         Button video = ui.Button(panel.Transform, "Coin Video Button", "+" + MainMenu.VideoCoins, TopRight, new Vector2(-m, -m - 76f), new Vector2(240f, 52f), colours.Video, ui.Fonts.Button, TopRight, rounded: true);
         Icon(ui, video.Transform, "Video Icon", ShellSprites.Video(), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 32f, new Vector2(0f, 0.5f));
+        // A light running along the button's foot draws the eye to the free coins.
+        UiImage shimmer = ui.Bar(video.Transform, "Shimmer", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(200f, 4f), colours.Title);
+        shimmer.RaycastTarget = false;
+        shimmer.GameObject.AddComponent<UIFillAnimator>().duration = 1.6f;
         Bind(video, menu.WatchVideoCoins);
         menu.rewardedBtnMainMenu = video.GetComponent<RectTransform>();
         menu.rewardedCoins = CoinFlyArea.Build(root.GameObject, purse.GetComponent<RectTransform>()!);
