@@ -31,6 +31,7 @@ public static class PanelChainScene
 
         PanelsAfterChar chain = new GameObject(ChainObjectName).AddComponent<PanelsAfterChar>();
         chain.CoinText = BuildCoins(ui, root.Transform);
+        CoinFlyEffect coinFly = CoinFlyArea.Build(root, chain.CoinText.Transform.Parent!.GetComponent<RectTransform>()!);
         chain.loading = LoadingScreen.Build("Chain Loading", GameScenes.FishingGame, LoadingScreen.SwapFillTime);
         chain.Backloading = LoadingScreen.Build("Back Loading", BackScene, LoadingScreen.SceneFillTime);
 
@@ -41,7 +42,8 @@ public static class PanelChainScene
         Add(ui, root.Transform, chain, PanelName.DailyRewardPanel, "DAILY REWARD", null, null, chain.NextBtnDailyReward, chain.BackBtnDailyReward, always: false);
         Add(ui, root.Transform, chain, PanelName.WheatherPanel, "PICK THE WEATHER", "How the sky looks today",
             ["Sunny", "Breezy", "Overcast"], chain.NextBtn_WheaterPanel, chain.BackBtn_WheaterPanel, always: true);
-        Add(ui, root.Transform, chain, PanelName.LuckyBoxPanel, "LUCKY CHEST", null, null, chain.NextBtn_LuckChest, chain.BackBtn_LuckyChest, always: false);
+        (GameObject chestPanel, Button chestNext) = Add(ui, root.Transform, chain, PanelName.LuckyBoxPanel, "LUCKY CHEST", null, null, chain.NextBtn_LuckChest, chain.BackBtn_LuckyChest, always: false);
+        LuckyChestArea.Build(ui, chestPanel, chestNext, coinFly);
         Add(ui, root.Transform, chain, PanelName.SpinPanel, "SPIN THE WHEEL", null, null, chain.NextBtn_Spin, chain.BackBtn_Spin, always: true);
         Add(ui, root.Transform, chain, PanelName.EnvironmentPanel, "CHOOSE THE SHORE", "Where you cast today",
             ["Quiet Cove", "Rocky Point", "Lagoon"], chain.NextBtn_Environment, chain.BackBtn_Environment, always: false);
@@ -70,7 +72,7 @@ public static class PanelChainScene
         return text;
     }
 
-    private static void Add(UiKit ui, Transform parent, PanelsAfterChar chain, PanelName name, string title, string? line,
+    private static (GameObject Panel, Button Next) Add(UiKit ui, Transform parent, PanelsAfterChar chain, PanelName name, string title, string? line,
         string[]? choices, Action next, Action back, bool always)
     {
         GameObject panel = ui.Stretch(parent, name.ToString());
@@ -92,6 +94,7 @@ public static class PanelChainScene
         if (!always) chain.AdsIcon.Add(mark);
 
         chain.allPanels.Add(new Panel { panelName = name, panel = panel });
+        return (panel, nextButton);
     }
 
     // Cards in a row; the one picked carries the mark. No other part of the game reads the pick.

@@ -12,13 +12,16 @@ namespace Game.Tests.Menus;
 /// </summary>
 internal sealed class ChainRig : HeadlessScene
 {
-    public ChainRig(int screenCount, bool adAllScreen = true, bool withAds = true) : base(0.05f)
+    public ChainRig(int screenCount, bool adAllScreen = true, bool withAds = true, bool withStore = false) : base(0.05f)
     {
         Runtime.Scenes.Register(PanelChainScene.BackScene, 2, () => BoatBuilds++);
         Runtime.Scenes.Register(GameScenes.FishingGame, GameScenes.FishingGameIndex, () => GameBuilds++);
         Runtime.Scenes.Register(PanelChainScene.Name, GameScenes.PanelChainIndex, PanelChainScene.Build);
-        // The ads first, on their persistent object, as the splash leaves them.
-        Open("Before", 0, () => { });
+        // The ads (and the profile store when asked) first, on their persistent objects, as the menu leaves them.
+        Open("Before", 0, () =>
+        {
+            if (withStore) new GameObject("GData").AddComponent<GData>();
+        });
         if (withAds) Ads = new FrontOnRuntime(Host);
         ZQRemoteConfig.ScreenCount = screenCount;
         ZQRemoteConfig.Ad_AllScreen = adAllScreen;
@@ -50,6 +53,23 @@ internal sealed class ChainRig : HeadlessScene
             }
             return shown;
         }
+    }
+
+    public GData Store => GData.Instance ?? throw new InvalidOperationException("no profile store");
+
+    /// <summary>Steps Next until <paramref name="panel"/> shows.</summary>
+    public void GoTo(PanelName panel)
+    {
+        for (int i = 0; i < 8 && Showing != panel; i++) Click("Next");
+        Assert.Equal(panel, Showing);
+    }
+
+    /// <summary>Lets a granted rewarded video play to its reward and closes it.</summary>
+    public void GrantVideo()
+    {
+        StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
+        Ads!.Close();
+        Step(2);
     }
 
     /// <summary>The chain's loader is stepping between two panels.</summary>
