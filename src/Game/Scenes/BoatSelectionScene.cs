@@ -26,6 +26,7 @@ public static class BoatSelectionScene
         ShellAudio.Build();
         UiKit ui = UiKit.Standard;
         BuildView(ui, out MeshRenderer boat, out Material paint);
+        GameObject splash = BuildStepSplash();
 
         GameObject root = ui.Screen("Boat Selection Canvas", CanvasOrder.Scene);
         CharacterSelectionManager carousel = root.AddComponent<CharacterSelectionManager>();
@@ -33,6 +34,7 @@ public static class BoatSelectionScene
         carousel.boatSharedMaterial = paint;
         carousel.boatTextures = BoatPaint.Textures();
         carousel.characterPrices = Prices;
+        carousel.particles = splash;
         BuildPanel(ui, root.Transform, carousel);
 
         carousel.dummyLoading = LoadingScreen.Build("Boat Loading", PanelChainScene.Name, LoadingScreen.SceneFillTime);
@@ -67,6 +69,34 @@ public static class BoatSelectionScene
         hull.AddComponent<MeshFilter>().Mesh = BoatPaint.Paintable(BoatModel.Intact());
         boat = hull.AddComponent<MeshRenderer>();
         boat.SharedMaterial = paint;
+    }
+
+    // Spray thrown up round the hull each time the carousel steps to another boat.
+    private static GameObject BuildStepSplash()
+    {
+        var go = new GameObject("Step Splash");
+        go.Transform.Position = new Vector3(0f, 0.1f, 0f);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 1f;
+        ps.StartColor = new ColorRange(new Color(0.85f, 0.95f, 1f), Color.White);
+        ps.StartSize = new FloatRange(0.08f, 0.16f);
+        ps.StartSpeed = new FloatRange(2f, 3.5f);
+        ps.StartLifetime = new FloatRange(0.5f, 0.9f);
+        ps.GravityModifier = 1.2f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.MaxParticles = 80;
+        ps.RateOverTime = 0f;
+        ps.SetBursts(new ParticleBurst(0f, 60));
+        ps.Shape = new ParticleShape { Type = ParticleShapeType.Cone, Angle = 35f, Radius = 2.2f, Rotation = new Vector3(-90f, 0f, 0f) };
+        ps.SizeOverLifetime = new AnimationCurve([new Keyframe(0f, 1f), new Keyframe(1f, 0f)]);
+        ParticleSystemRenderer renderer = go.AddComponent<ParticleSystemRenderer>();
+        renderer.RenderMode = ParticleRenderMode.Mesh;
+        renderer.Mesh = WaterSplash.DropletMesh();
+        renderer.SharedMaterial = new Material(Shader.Unlit, "Step Splash") { MainColor = Color.White };
+        renderer.CastShadows = false;
+        go.SetActive(false);
+        return go;
     }
 
     private static void BuildPanel(UiKit ui, Transform root, CharacterSelectionManager carousel)

@@ -26,6 +26,11 @@ public class BoatSelectionTests
         c.OnNextClicked();
         Assert.Equal(0, c.CurrentIndex);
         Assert.Same(c.boatTextures[0], c.boatRenderer.SharedMaterial.MainTexture);
+
+        // Each step throws spray for a second of game time.
+        Assert.True(c.particles!.ActiveSelf);
+        rig.StepSeconds(1.1f);
+        Assert.False(c.particles.ActiveSelf);
     }
 
     [Theory]
