@@ -4,7 +4,7 @@ using Reelhaven.Engine;
 
 /// <summary>
 /// Puts the flying coins on a screen: the effect with its own sound, and an inactive coin picture
-/// (a gold disc) as the template, flying within <paramref name="canvas"/> to <paramref name="target"/>.
+/// (the shell's gold coin) as the template, flying within <paramref name="canvas"/> to <paramref name="target"/>.
 /// </summary>
 public static class CoinFlyArea
 {
@@ -14,7 +14,7 @@ public static class CoinFlyArea
     {
         UiKit ui = UiKit.Standard;
         GameObject template = ui.Element(canvas.Transform, "Flying Coin", UiKit.Centre, Vector2.Zero, new Vector2(CoinSize, CoinSize));
-        ui.Fill(template, ui.Palette.Title).Sprite = UiSprites.Disc();
+        ui.Fill(template, Color.White).Sprite = ShellSprites.Coin();
         template.SetActive(false);
 
         var go = new GameObject("Coin Fly Effect");

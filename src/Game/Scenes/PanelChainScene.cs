@@ -20,6 +20,9 @@ public static class PanelChainScene
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>Distance of the choice columns from the centre: clear of the 300x250 medium rectangle.</summary>
+    private const float MrecClearance = 340f;
+
     public static void Build()
     {
         ShellAudio.Build();
@@ -38,15 +41,15 @@ public static class PanelChainScene
         // The forward order, then day-night outside it. "always" marks the steps whose interstitial
         // does not wait for every screen to allow one.
         Add(ui, root.Transform, chain, PanelName.BuildingPanel, "CHOOSE YOUR HUT", "Where you keep your gear",
-            ["Driftwood Shack", "Palm Hut", "Stone Cottage"], chain.NextBtn_Building, chain.BackBtn_BuildingBtn, always: true);
+            ["Driftwood Shack", "Palm Hut", "Stone Cottage", "Boathouse"], chain.NextBtn_Building, chain.BackBtn_BuildingBtn, always: true);
         Add(ui, root.Transform, chain, PanelName.DailyRewardPanel, "DAILY REWARD", null, null, chain.NextBtnDailyReward, chain.BackBtnDailyReward, always: false);
         Add(ui, root.Transform, chain, PanelName.WheatherPanel, "PICK THE WEATHER", "How the sky looks today",
-            ["Sunny", "Breezy", "Overcast"], chain.NextBtn_WheaterPanel, chain.BackBtn_WheaterPanel, always: true);
+            ["Sunny", "Breezy", "Overcast", "Drizzle"], chain.NextBtn_WheaterPanel, chain.BackBtn_WheaterPanel, always: true);
         (GameObject chestPanel, Button chestNext) = Add(ui, root.Transform, chain, PanelName.LuckyBoxPanel, "LUCKY CHEST", null, null, chain.NextBtn_LuckChest, chain.BackBtn_LuckyChest, always: false);
         LuckyChestArea.Build(ui, chestPanel, chestNext, coinFly);
         Add(ui, root.Transform, chain, PanelName.SpinPanel, "SPIN THE WHEEL", null, null, chain.NextBtn_Spin, chain.BackBtn_Spin, always: true);
         Add(ui, root.Transform, chain, PanelName.EnvironmentPanel, "CHOOSE THE SHORE", "Where you cast today",
-            ["Quiet Cove", "Rocky Point", "Lagoon"], chain.NextBtn_Environment, chain.BackBtn_Environment, always: false);
+            ["Quiet Cove", "Rocky Point", "Lagoon", "Reef Edge"], chain.NextBtn_Environment, chain.BackBtn_Environment, always: false);
         Add(ui, root.Transform, chain, PanelName.DayNightPanel, "DAY OR NIGHT", "When you go out",
             ["Morning", "Dusk"], chain.NextBtn_DayNight, chain.BackBtn_DayNightBtn, always: false);
 
@@ -65,9 +68,9 @@ public static class PanelChainScene
         float m = ui.Spacing.Margin;
         GameObject box = ui.RoundedPanel(parent, "Coins", TopRight, new Vector2(-m, -m), new Vector2(200f, 56f), ui.Palette.Card, TopRight);
         GameObject coin = ui.Element(box.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(36f, 36f));
-        ui.Fill(coin, ui.Palette.Title).Sprite = UiSprites.Disc();
+        ui.Fill(coin, Color.White).Sprite = ShellSprites.Coin();
         Text text = ui.Label(box.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-ui.Spacing.Padding - 4f, 0f), new Vector2(130f, 40f),
-            ui.Fonts.Price, ui.Palette.Cash, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
+            ui.Fonts.Price, ui.Palette.Title, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
         text.Value = "0";
         return text;
     }
@@ -97,20 +100,24 @@ public static class PanelChainScene
         return (panel, nextButton);
     }
 
-    // Cards in a row; the one picked carries the mark. No other part of the game reads the pick.
+    // Cards in two columns either side of the centre, which stays clear for the medium rectangle the
+    // chain shows; the one picked carries the mark. No other part of the game reads the pick.
     private static void BuildChoices(UiKit ui, Transform parent, string[] choices)
     {
-        Vector2 size = new(260f, 200f);
-        float step = size.X + ui.Spacing.Gap * 2f;
-        float x0 = -step * (choices.Length - 1) / 2f;
+        Vector2 size = new(300f, 110f);
+        float rowStep = size.Y + ui.Spacing.Gap;
+        int rows = (choices.Length + 1) / 2;
         var marks = new GameObject[choices.Length];
-        Color[] tints = [ui.Palette.TextWarm, ui.Palette.SliderFill, ui.Palette.Cash];
+        Color[] tints = [ui.Palette.TextWarm, ui.Palette.SliderFill, ui.Palette.Cash, ui.Palette.Stamina];
         for (int i = 0; i < choices.Length; i++)
         {
-            Button card = ui.Button(parent, "Choice " + (i + 1), "", UiKit.Centre, new Vector2(x0 + i * step, 10f), size, ui.Palette.Card, ui.Fonts.Button, rounded: true);
-            ui.Label(card.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(size.X, 40f), ui.Fonts.Lead, ui.Palette.Text).Value = choices[i];
-            GameObject emblem = ui.Element(card.Transform, "Emblem", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(84f, 84f));
+            int column = i % 2, row = i / 2;
+            var at = new Vector2(column == 0 ? -MrecClearance : MrecClearance, 10f + rowStep * ((rows - 1) / 2f - row));
+            Button card = ui.Button(parent, "Choice " + (i + 1), "", UiKit.Centre, at, size, ui.Palette.Card, ui.Fonts.Button, rounded: true);
+            GameObject emblem = ui.Element(card.Transform, "Emblem", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(64f, 64f));
             ui.Fill(emblem, tints[i % tints.Length]).Sprite = UiSprites.Disc();
+            ui.Label(card.Transform, "Name", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(size.X - 110f, 40f), ui.Fonts.Lead, ui.Palette.Text,
+                TextAnchor.MiddleLeft, new Vector2(0f, 0.5f)).Value = choices[i];
             marks[i] = ui.Panel(card.Transform, "Picked", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(size.X - 40f, 6f), ui.Palette.Title, new Vector2(0.5f, 0f));
             marks[i].SetActive(i == 0);
             int picked = i;
