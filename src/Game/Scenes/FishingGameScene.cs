@@ -26,6 +26,8 @@ public static class FishingGameScene
         FishingInteractionArea.Build();
         // Beside the old man; the panel finds the player's statistics and the touch layer.
         FishingShopArea.Build();
+        // A native-ad board on the beach, on the island built above.
+        FishingNativeAdArea.Build();
         // Watches the main camera under the player's head.
         FishingUnderwaterArea.Build();
         // Finds the player, the gear, the old man, the stall and the HUD's marker built above.

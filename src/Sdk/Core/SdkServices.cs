@@ -4,6 +4,7 @@ using Reelhaven.Sdk.Ads;
 using Reelhaven.Sdk.Android;
 using Reelhaven.Sdk.AppServices;
 using Reelhaven.Sdk.EngineAnalytics;
+using Reelhaven.Sdk.NativeAds;
 using Reelhaven.Sdk.NativeAlert;
 using Reelhaven.Sdk.Review;
 
@@ -30,6 +31,7 @@ public sealed class SdkServices
         Android = new AndroidBridge(this);
         Alerts = new NativeAlertService(this);
         Review = new StoreReviewService(this);
+        NativeAds = new NativeAdService(this);
         if (settings.Offline) runtime.Platform.InternetReachability = NetworkReachability.NotReachable;
     }
 
@@ -62,6 +64,9 @@ public sealed class SdkServices
 
     /// <summary>The store's in-app review flow.</summary>
     public StoreReviewService Review { get; }
+
+    /// <summary>The native-ad network behind the holders standing in the scene.</summary>
+    public NativeAdService NativeAds { get; }
 
     /// <summary>Device and application facts are the engine's (<see cref="Engine.Runtime.Platform"/>), as is the managed heap (<see cref="Engine.Runtime.Heap"/>).</summary>
     public PlatformInfo Device => Runtime.Platform;
