@@ -18,7 +18,11 @@ public sealed class HudLayoutTests : IDisposable
     private readonly SessionHarness _run = new();
     private readonly List<string> _faults = new();
 
-    public void Dispose() => _run.Dispose();
+    public void Dispose()
+    {
+        _run.Dispose();
+        ZQRemoteConfig.ResetToDefaults();
+    }
 
     private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>()!;
 
@@ -62,6 +66,8 @@ public sealed class HudLayoutTests : IDisposable
         _run.Runtime.Ui.TextMeasurer = DejaVuSansMeasurer.Instance;
         _run.Runtime.Platform.ScreenWidth = width;
         _run.Runtime.Platform.ScreenHeight = height;
+        // The native-ad board is a thing in the world the view passes over, not a part of the screen's layout.
+        ZQRemoteConfig.Use_pubscale = false;
         _run.OpenScene();
         _run.Step(2);
         Tutorial t = Find<Tutorial>();
