@@ -29,6 +29,8 @@ public sealed class DesktopHost : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // Raylib carries on after a window that failed to open and crashes the process: ask first.
+        if (DisplayConnection.Hold() is { } unreachable) throw new InvalidOperationException($"could not open a window: {unreachable}");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -107,6 +107,17 @@ public sealed class UsageTests : IDisposable
         Assert.Contains("ran 2700 frames of 'Fishing Game' without a window, random play restarting the scene 1 times (", monkey.Output);
     }
 
+    [LinuxFact]
+    public void AWindowRunOnADisplayThatDoesNotAnswerEndsWithOneLineInsteadOfACrash()
+    {
+        string nobody = ":" + Enumerable.Range(900, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+
+        ProgramRun run = ProgramRun.Start(["--frames", "1", "--data-dir", _dir], new Dictionary<string, string?> { ["DISPLAY"] = nobody });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"Reelhaven: could not open a window: the X display {nobody} refused the connection", Assert.Single(run.ErrorLines));
+    }
+
     [Fact]
     public void ADamagedPreferencesFileNoLongerStopsTheGame()
     {
