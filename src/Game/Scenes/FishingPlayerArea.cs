@@ -68,8 +68,9 @@ public static class FishingPlayerArea
         return locomotion;
     }
 
-    // The first-person hands draw through a camera of their own, same view and depth as the main one
-    // (no clear in between, so they meet the world exactly as before); the death scene switches it off.
+    // The first-person hands draw through a camera of their own with the main one's view, after a depth
+    // clear: the main camera's depth-texture pass leaves the window's depth unwritten, so they go over
+    // the world as a held view does. The death scene switches it off.
     private static void BuildViewmodelCamera(Camera main)
     {
         LayerMask.SetLayerName(ViewmodelLayer, ViewmodelLayerName);
@@ -81,7 +82,7 @@ public static class FishingPlayerArea
         view.NearClip = main.NearClip;
         view.FarClip = main.FarClip;
         view.Depth = main.Depth + 1f;
-        view.ClearFlags = CameraClearFlags.Nothing;
+        view.ClearFlags = CameraClearFlags.Depth;
         view.CullingMask = 1 << ViewmodelLayer;
     }
 
