@@ -47,7 +47,8 @@ public static class PanelChainScene
             ["Sunny", "Breezy", "Overcast", "Drizzle"], chain.NextBtn_WheaterPanel, chain.BackBtn_WheaterPanel, always: true);
         (GameObject chestPanel, Button chestNext) = Add(ui, root.Transform, chain, PanelName.LuckyBoxPanel, "LUCKY CHEST", null, null, chain.NextBtn_LuckChest, chain.BackBtn_LuckyChest, always: false);
         LuckyChestArea.Build(ui, chestPanel, chestNext, coinFly);
-        Add(ui, root.Transform, chain, PanelName.SpinPanel, "SPIN THE WHEEL", null, null, chain.NextBtn_Spin, chain.BackBtn_Spin, always: true);
+        (GameObject spinPanel, Button spinNext) = Add(ui, root.Transform, chain, PanelName.SpinPanel, "SPIN THE WHEEL", null, null, chain.NextBtn_Spin, chain.BackBtn_Spin, always: true);
+        SpinWheelArea.Build(ui, spinPanel, spinNext.GameObject, chain, coinFly);
         Add(ui, root.Transform, chain, PanelName.EnvironmentPanel, "CHOOSE THE SHORE", "Where you cast today",
             ["Quiet Cove", "Rocky Point", "Lagoon", "Reef Edge"], chain.NextBtn_Environment, chain.BackBtn_Environment, always: false);
         Add(ui, root.Transform, chain, PanelName.DayNightPanel, "DAY OR NIGHT", "When you go out",
