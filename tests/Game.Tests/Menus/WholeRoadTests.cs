@@ -46,18 +46,24 @@ public class WholeRoadTests
         StepUntil(() => Active() == PanelChainScene.Name, 5f, "the boats never led to the chain");
         h.Sdk.Ads.CloseFullScreen();
 
-        // Next through the chain (closing each interstitial) until its loading panel opens.
+        // Next through the chain (closing each interstitial) until its loading panel opens; every
+        // reward panel is played first, and the coins taken to the game are the sum of the rewards.
         PanelsAfterChar chain = PanelsAfterChar.Instance!;
         var panels = new List<PanelName>();
+        int rewards = GData.Instance!.Coins.Value;
         for (PanelName shown = PanelName.BuildingPanel; shown != PanelName.LoadingPanel && panels.Count < 8;
              shown = chain.allPanels.First(p => p.panel!.ActiveSelf).panelName)
         {
             panels.Add(shown);
+            rewards += PlayRewards(chain.GetPanel(shown)!, h.Host);
+            Assert.Equal(rewards, GData.Instance.Coins.Value);
+            Assert.Equal(rewards.ToString(System.Globalization.CultureInfo.InvariantCulture), chain.CoinText!.Value);
             Press(chain.GetPanel(shown), "Next");
             h.Sdk.Ads.CloseFullScreen();
             StepUntil(() => !chain.loading!.GameObject.ActiveSelf, 3f, "a chain step never ended");
         }
         Assert.Equal(ZQRemoteConfig.ScreenCount, panels.Count);
+        Assert.True(rewards >= 50, "the chain's reward panels paid " + rewards);
         StepUntil(() => Active() == GameScenes.FishingGame, 6f, "the road never reached the game");
         h.Host.Step(3);
 
@@ -69,6 +75,7 @@ public class WholeRoadTests
         fish.Init(new SpeciesDef { id = "sprat", value = 4, xp = 3 }, null, null, stats);
         fish.state = Creature.State.Dead;
         int before = stats.money;
+        Assert.Equal(rewards, before);
         hand.Take(fish);
         oldMan.Interact(hand);
         Assert.True(stats.money > before, "the sale paid nothing");
@@ -87,5 +94,23 @@ public class WholeRoadTests
 
         Assert.Equal([.. Road, GameScenes.MainMenu], visited);
         Assert.DoesNotContain(h.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    // Plays the reward panel on screen as a player does and returns the coins it paid.
+    private static int PlayRewards(GameObject panel, HeadlessHost host)
+    {
+        host.Step();
+        int before = GData.Instance!.Coins.Value;
+        if (panel.GetComponent<LuckyChestController>() is { } chest)
+        {
+            for (int i = 0; i < chest.maxClicks; i++) MainMenuRig.Press(chest.boxes[i].boxButton);
+            host.StepSeconds(2.5f);
+        }
+        if (panel.GetComponent<SpinWheelPanel>() is { } wheel)
+        {
+            MainMenuRig.Press(wheel.spinButton);
+            host.StepSeconds(6.5f);
+        }
+        return GData.Instance.Coins.Value - before;
     }
 }
