@@ -47,6 +47,8 @@ static void RegisterScenes(Runtime runtime)
     GameScenes.RegisterAll(runtime.Scenes);
     runtime.Scenes.Register(DemoScene.Name, DemoScene.BuildIndex, DemoScene.Build);
     UiKitScene.Register(runtime.Scenes);
+    AdTestScene.Register(runtime.Scenes);
+    RateDialogTemplates.Register(runtime.Resources);
 }
 
 // The scene asked for, else the one at build index 0 (the splash); null (after a usage line) when it

@@ -23,6 +23,7 @@ public sealed class Runtime
         MainThread = new MainThreadQueue(Log);
         _current = this;
         Scenes = new SceneManager(this);
+        Resources = new ResourceRegistry(this);
         Objects = new ObjectRegistry(this);
         AnimatorEvaluation = new FrameSystem<Animator>(Objects, static (a, dt) => a.Evaluate(dt));
         ParticleSimulation = new FrameSystem<ParticleSystem>(Objects, static (p, dt) => p.Simulate(dt));
@@ -48,6 +49,9 @@ public sealed class Runtime
     public InputState Input { get; }
     public MainThreadQueue MainThread { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The object templates the game loads by name.</summary>
+    public ResourceRegistry Resources { get; }
     public ObjectRegistry Objects { get; }
     public CoroutineScheduler Coroutines { get; }
     public DelayedCallScheduler DelayedCalls { get; }

@@ -68,7 +68,14 @@ public sealed class PlatformInfo
 
     public int ScreenHeight { get; set; } = 720;
 
-    public ScreenOrientation Orientation => ScreenHeight > ScreenWidth ? ScreenOrientation.Portrait : ScreenOrientation.Landscape;
+    /// <summary>From the screen's shape unless set (a device turned upside down, in tests).</summary>
+    public ScreenOrientation Orientation
+    {
+        get => _orientation ?? (ScreenHeight > ScreenWidth ? ScreenOrientation.Portrait : ScreenOrientation.Landscape);
+        set => _orientation = value;
+    }
+
+    private ScreenOrientation? _orientation;
 
     /// <summary>The screen area clear of notches and bars, in pixels; the whole screen unless set.</summary>
     public Rect SafeArea

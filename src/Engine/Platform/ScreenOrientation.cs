@@ -5,4 +5,5 @@ public enum ScreenOrientation
 {
     Landscape = 0,
     Portrait = 1,
+    PortraitUpsideDown = 2,
 }

@@ -43,8 +43,11 @@ public static class UiSprites
         return sprite;
     }
 
-    /// <summary>A five-pointed star, point up, in a 64-pixel square (the rating stars), edges smoothed by 4x4 samples.</summary>
-    public static Sprite Star()
+    /// <summary>
+    /// A five-pointed star, point up, in a 64-pixel square (the rating stars), edges smoothed by 4x4
+    /// samples; <paramref name="opacity"/> below 1 gives the faint star of one not given.
+    /// </summary>
+    public static Sprite Star(float opacity = 1f)
     {
         const int n = 64, samples = 4;
         var corners = new System.Numerics.Vector2[10];
@@ -62,7 +65,7 @@ public static class UiSprites
                 for (int sy = 0; sy < samples; sy++)
                     for (int sx = 0; sx < samples; sx++)
                         if (Inside(corners, x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples)) inside++;
-                pixels[y * n + x] = new Color(1f, 1f, 1f, inside / (float)(samples * samples));
+                pixels[y * n + x] = new Color(1f, 1f, 1f, opacity * inside / (samples * samples));
             }
         return Sprite.FromPixels(n, n, pixels, "Star");
     }
