@@ -14,6 +14,9 @@ public static class FishingInteractionArea
     public const string HudName = "HUD";
     public const string CarryAnchorName = "Carry Anchor";
 
+    /// <summary>Height of the prompt box at the bottom centre.</summary>
+    public const float MessageBoxHeight = 70f;
+
     /// <summary>Where the old man sits: on the southern beach a few steps from the spawn, side-on to the sea, looking along the shore.</summary>
     public static readonly Vector3 OldManSpot = new(-2f, 0f, -9.8f);
     public const float OldManYaw = 90f;
@@ -113,12 +116,13 @@ public static class FishingInteractionArea
         hud.weaponText = ui.Label(kit, "Weapon", TopLeft, new Vector2(12f, -6f), new Vector2(196f, 22f), fonts.Caption, colours.Text, TextAnchor.UpperLeft, TopLeft);
         hud.baitText = ui.Label(kit, "Bait", TopLeft, new Vector2(12f, -32f), new Vector2(196f, 22f), fonts.Caption, colours.TextWarm, TextAnchor.UpperLeft, TopLeft);
 
-        // Bottom centre: the prompt box, with the cast meter above it.
-        GameObject box = ui.Panel(r, "Message Box", BottomCentre, new Vector2(0f, 40f), new Vector2(720f, 70f), colours.Shade, BottomCentre);
+        // Bottom centre: the prompt box above the banner ad's strip, with the cast meter above it.
+        float floor = ui.Spacing.BannerClearance;
+        GameObject box = ui.Panel(r, "Message Box", BottomCentre, new Vector2(0f, floor), new Vector2(720f, MessageBoxHeight), colours.Shade, BottomCentre);
         hud.messageBox = box;
         hud.promptText = ui.Label(box.Transform, "Prompt", TopCentre, new Vector2(0f, -8f), new Vector2(700f, 28f), fonts.Prompt, colours.Text, TextAnchor.UpperCenter, TopCentre);
         hud.carryText = ui.Label(box.Transform, "Carry", BottomCentre, new Vector2(0f, 8f), new Vector2(700f, 24f), fonts.Caption, colours.TextFresh, TextAnchor.LowerCenter, BottomCentre);
-        GameObject meter = ui.Panel(r, "Cast Meter", BottomCentre, new Vector2(0f, 124f), new Vector2(320f, 16f), colours.Shade, BottomCentre);
+        GameObject meter = ui.Panel(r, "Cast Meter", BottomCentre, new Vector2(0f, floor + MessageBoxHeight + ui.Spacing.Gap), new Vector2(320f, 16f), colours.Shade, BottomCentre);
         hud.castMeter = meter;
         hud.castFill = ui.Bar(meter.Transform, "Charge", Centre, Vector2.Zero, new Vector2(312f, 8f), colours.Charge);
         meter.SetActive(false);

@@ -71,9 +71,12 @@ public static class FishingShopArea
         // A dim backdrop takes every click that misses the window.
         ui.Fill(ui.Stretch(r, "Backdrop"), colours.Dim, blocksPointer: true);
 
-        // On the right, so the tutorial's card at the bottom left stays clear of it.
+        // On the right, so the tutorial's card at the bottom left stays clear of it, and raised off the
+        // bottom edge by the banner ad's strip.
         var right = new Vector2(1f, 0.5f);
-        GameObject window = ui.Panel(r, "Window", right, new Vector2(-ui.Spacing.Margin, 0f), new Vector2(780f, 620f), colours.Window, right, blocksPointer: true);
+        // The 50 units it left under itself grow to the clearance, half from its height and half by a lift.
+        float lift = (ui.Spacing.BannerClearance - 50f) * 0.5f;
+        GameObject window = ui.Panel(r, "Window", right, new Vector2(-ui.Spacing.Margin, lift), new Vector2(780f, 620f - 2f * lift), colours.Window, right, blocksPointer: true);
         Transform w = window.Transform;
         ui.Panel(w, "Stripe", TopCentre, Vector2.Zero, new Vector2(780f, 12f), colours.Accent, TopCentre);
         ui.Label(w, "Title", TopLeft, new Vector2(28f, -24f), new Vector2(400f, 40f), fonts.Figure, colours.Text, TextAnchor.UpperLeft, TopLeft)
@@ -85,11 +88,11 @@ public static class FishingShopArea
         panel.closeButton = ui.Button(w, "Close", "X", Vector2.One, new Vector2(-20f, -20f), new Vector2(52f, 52f), colours.Danger, fonts.Large, Vector2.One);
 
         // The list: a clipped viewport with the content anchored at its top.
-        GameObject viewport = ui.Panel(w, "Viewport", TopCentre, new Vector2(0f, -112f), new Vector2(740f, 488f), colours.Well, TopCentre, blocksPointer: true);
+        GameObject viewport = ui.Panel(w, "Viewport", TopCentre, new Vector2(0f, -112f), new Vector2(740f, 488f - 2f * lift), colours.Well, TopCentre, blocksPointer: true);
         viewport.AddComponent<RectMask>();
         ScrollRect scroll = viewport.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        GameObject content = ui.Element(viewport.Transform, "Content", TopCentre, Vector2.Zero, new Vector2(740f, 488f), TopCentre);
+        GameObject content = ui.Element(viewport.Transform, "Content", TopCentre, Vector2.Zero, new Vector2(740f, 488f - 2f * lift), TopCentre);
         scroll.Content = content.GetComponent<RectTransform>();
         panel.content = scroll.Content;
         panel.rowTemplate = BuildRowTemplate(ui, content.Transform);

@@ -14,9 +14,6 @@ public static class FishingTutorialArea
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 CardSize = new(420f, 160f);
 
-    /// <summary>Distance of the card's bottom from the screen's: above the HUD's kit panel.</summary>
-    private const float CardBottom = 116f;
-
     /// <summary>Builds the tutorial and its hidden panel; the game manager starts it when it is due.</summary>
     public static Tutorial Build()
     {
@@ -26,11 +23,13 @@ public static class FishingTutorialArea
         UiKit ui = UiKit.Standard;
         GameObject canvas = ui.Screen(PanelName + " Canvas", CanvasOrder.Tutorial);
 
-        // At the bottom left, above the kit: clear of the banner, the old man's speech over his head,
-        // the prompt box and the shop's window. Only its skip button takes the pointer.
+        // At the bottom left, above the kit and the prompt box (which sits over the banner ad's strip and
+        // reaches under the card's corner): clear of the banner, the old man's speech over his head and
+        // the shop's window. Only its skip button takes the pointer.
         var bottomLeft = Vector2.Zero;
         float margin = ui.Spacing.Margin;
-        GameObject panel = ui.Panel(canvas.Transform, PanelName, bottomLeft, new Vector2(margin, CardBottom), CardSize, ui.Palette.Note, bottomLeft);
+        float bottom = ui.Spacing.BannerClearance + FishingInteractionArea.MessageBoxHeight + ui.Spacing.Gap;
+        GameObject panel = ui.Panel(canvas.Transform, PanelName, bottomLeft, new Vector2(margin, bottom), CardSize, ui.Palette.Note, bottomLeft);
         Transform p = panel.Transform;
         tutorial.panel = panel;
         float inner = CardSize.X - 32f;

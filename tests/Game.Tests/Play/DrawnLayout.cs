@@ -7,7 +7,8 @@ namespace Game.Tests.Play;
 /// What the UI draws this frame, read from the very draw list the window's renderer draws: every text
 /// run's box on the screen (its line box, as wide as its glyphs, cut to its clip) and every shape
 /// drawn over it. <see cref="Faults"/> names each text that runs into another text or lies under a
-/// shape drawn after it (a panel covering it).
+/// shape drawn after it (a panel covering it), and anything of the game's that reaches under an ad view
+/// (the ad network draws those over every canvas).
 /// </summary>
 internal sealed class DrawnLayout
 {
@@ -63,9 +64,10 @@ internal sealed class DrawnLayout
     /// <summary>
     /// One line per text that overlaps another text or lies under a later shape. What a modal screen's
     /// full-screen backdrop covers is behind that screen and not counted; nor is a text's own outline
-    /// (the same string drawn again a few pixels off).
+    /// (the same string drawn again a few pixels off). No text or panel may reach under one of
+    /// <paramref name="adViews"/> (screen rectangles); what lies wholly inside one is the ad's own.
     /// </summary>
-    public List<string> Faults(string state, Vector2 screen)
+    public List<string> Faults(string state, Vector2 screen, IReadOnlyList<Rect>? adViews = null)
     {
         int modal = -1;
         foreach (var s in _shapes)
@@ -91,8 +93,26 @@ internal sealed class DrawnLayout
                 }
             }
         }
+        var under = new List<string>();
+        foreach (Rect ad in adViews ?? [])
+        {
+            foreach (var t in _texts)
+            {
+                if (t.Order >= modal && Overlap(t.Box, ad) && !Inside(t.Box, ad)) under.Add($"{state}: \"{t.Text}\" {Show(t.Box)} is under the ad view {Show(ad)}");
+            }
+            foreach (var s in _shapes)
+            {
+                bool fullScreen = s.Box.Width >= screen.X - 1f && s.Box.Height >= screen.Y - 1f;
+                if (s.Order >= modal && !fullScreen && Overlap(s.Box, ad) && !Inside(s.Box, ad)) under.Add($"{state}: a panel {Show(s.Box)} is under the ad view {Show(ad)}");
+            }
+        }
+        // A panel is drawn as two triangles: one line for it.
+        faults.AddRange(under.Distinct());
         return faults;
     }
+
+    private static bool Inside(Rect a, Rect outer)
+        => a.XMin >= outer.XMin - Slack && a.XMax <= outer.XMax + Slack && a.YMin >= outer.YMin - Slack && a.YMax <= outer.YMax + Slack;
 
     private static bool Overlap(Rect a, Rect b)
         => a.XMin < b.XMax - Slack && b.XMin < a.XMax - Slack && a.YMin < b.YMax - Slack && b.YMin < a.YMax - Slack;

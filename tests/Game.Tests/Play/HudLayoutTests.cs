@@ -3,6 +3,8 @@ using Fishing;
 using Game.Tests.Player;
 using Game.Tests.Session;
 using Reelhaven.Engine;
+using Reelhaven.Sdk;
+using Reelhaven.Sdk.Ads;
 using Step = Fishing.Tutorial.Step;
 
 namespace Game.Tests.Play;
@@ -10,13 +12,15 @@ namespace Game.Tests.Play;
 /// <summary>
 /// The screen of the real scene with the tutorial's card up, in the states where texts used to run into
 /// each other or hide under a panel: banners, the old man's speech, the shop with its messages, and the
-/// marker on the catch and on the old man. Checked at the reference window and at the smallest and
-/// oddest window shapes the game allows, on the desktop font's metrics.
+/// marker on the catch and on the old man. A test banner shows at the bottom centre all along, drawn by
+/// the ad network over every canvas, so what it covers counts too. Checked at the reference window and
+/// at the smallest and oddest window shapes the game allows, on the desktop font's metrics.
 /// </summary>
 public sealed class HudLayoutTests : IDisposable
 {
     private readonly SessionHarness _run = new();
     private readonly List<string> _faults = new();
+    private readonly List<Rect> _ads = new();
 
     public void Dispose()
     {
@@ -36,7 +40,7 @@ public sealed class HudLayoutTests : IDisposable
     private void CheckDrawn(string state)
     {
         var screen = new Vector2(_run.Runtime.Platform.ScreenWidth, _run.Runtime.Platform.ScreenHeight);
-        _faults.AddRange(new DrawnLayout(_run.Runtime, DejaVuSansMeasurer.Instance).Faults(state, screen));
+        _faults.AddRange(new DrawnLayout(_run.Runtime, DejaVuSansMeasurer.Instance).Faults(state, screen, _ads));
     }
 
     // Turns the view at once through the touch look input (one frame).
@@ -44,6 +48,23 @@ public sealed class HudLayoutTests : IDisposable
     {
         TouchLook.Toward(point);
         _run.Step();
+    }
+
+    // The ad network up with a banner showing where the splash's services put it.
+    private void ShowBanner()
+    {
+        AdNetwork ads = SdkServices.Install(_run.Runtime, new SdkSettings { Ads = new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0 } }).Ads;
+        ads.Initialize();
+        for (int i = 0; i < 20 && !ads.IsInitialized; i++) _run.Step();
+        ads.CreateBanner("hud", AdViewPosition.BottomCenter);
+        ads.ShowBanner("hud");
+        for (int i = 0; i < 20 && !ads.IsViewVisible("hud"); i++) _run.Step();
+        Assert.True(ads.IsViewVisible("hud"));
+        _run.Step();
+        Rect banner = ads.ViewScreenRect("hud");
+        Assert.Equal(AdNetwork.BannerHeight, banner.Height);
+        Assert.Equal(0f, banner.YMin);
+        _ads.Add(banner);
     }
 
     private Creature Catch(Vector3 at, string id = "KingCrab")
@@ -69,6 +90,7 @@ public sealed class HudLayoutTests : IDisposable
         // The native-ad board is a thing in the world the view passes over, not a part of the screen's layout.
         ZQRemoteConfig.Use_pubscale = false;
         _run.OpenScene();
+        ShowBanner();
         _run.Step(2);
         Tutorial t = Find<Tutorial>();
         HudView hud = Find<HudView>();

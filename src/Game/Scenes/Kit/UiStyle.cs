@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reelhaven.Engine;
+using Reelhaven.Sdk.Ads;
 
 /// <summary>
 /// The look every screen takes from one place: the palette, the type sizes, the spacing, the button
@@ -120,4 +121,10 @@ public sealed record UiSpacing
 
     /// <summary>Corner radius of rounded panels.</summary>
     public float Corner { get; init; } = 14f;
+
+    /// <summary>
+    /// Kept free above the screen's bottom edge, where a banner ad draws over every canvas: the banner's
+    /// height at the smallest window, whose canvas is drawn at three quarters, and a few units more.
+    /// </summary>
+    public float BannerClearance { get; init; } = AdNetwork.BannerHeight * 4f / 3f + 6f;
 }
