@@ -115,15 +115,48 @@ public static class MainMenuArea
         Bind(ui.Button(card, "No", "STAY", Centre, new Vector2(SideX, -20f), new Vector2(300f, 72f), ui.Palette.Confirm, ui.Fonts.Button, rounded: true), menu.OnExitButtonClick);
     }
 
-    public static void BuildRemoveAdsPanel(UiKit ui, Transform root, MainMenu menu)
+    /// <summary>
+    /// The remove-ads panel: the offer for good on the left, the one for this run on the right. Its
+    /// manager sits on <paramref name="host"/>, which is active when the menu loads, so the per-run
+    /// reset never waits for the panel to be opened.
+    /// </summary>
+    public static RemoveAdsManager BuildRemoveAdsPanel(UiKit ui, Transform root, GameObject host, MainMenu menu, IReadOnlyList<GameObject?> adMarks)
     {
-        var size = new Vector2(700f, 300f);
-        (GameObject panel, Transform card) = Popup(ui, root, "Remove Ads Panel", "NO MORE ADS", size);
+        (GameObject panel, Transform card) = Popup(ui, root, "Remove Ads Panel", "NO MORE ADS", PopupSize);
         menu.RemoveAdsPanel = panel;
-        Text text = ui.Label(card, "Text", Centre, new Vector2(0f, 10f), new Vector2(640f, 110f), ui.Fonts.Body, ui.Palette.TextMuted);
-        text.Wrap = true;
-        text.Value = "Offers that take the ads out of your game are on their way.";
-        Bind(ui.Button(card, "Ok", "OK", Centre, new Vector2(0f, -90f), new Vector2(200f, 56f), ui.Palette.Confirm, ui.Fonts.Button, rounded: true), menu.CloseRemoveAdsPanelPanel);
+        RemoveAdsManager offers = host.AddComponent<RemoveAdsManager>();
+        offers.removeAdsPanel = panel;
+        offers.adsIcon = adMarks.ToArray();
+
+        (offers.permanentButton, offers.permanentButtonText) = Offer(ui, card, "Permanent", -SideX, "FOREVER", $"Watch {offers.totalPermanentCount} videos and the ads between games are gone for good.");
+        GameObject done = ui.RoundedPanel(card, "Permanent Completed", Centre, new Vector2(-SideX, -110f), new Vector2(300f, 72f), ui.Palette.Confirm);
+        ui.Label(done.Transform, "Label", Centre, Vector2.Zero, new Vector2(300f, 72f), ui.Fonts.Button, ui.Palette.Text).Value = "ADS REMOVED";
+        done.SetActive(false);
+        offers.permanentCompletedImage = done;
+        (offers.sessionButton, offers.sessionButtonText) = Offer(ui, card, "Session", SideX, "THIS SESSION", $"Watch {offers.totalSessionCount} videos and play without them until you close the game.");
+        Bind(CloseButton(ui, card, PopupSize), menu.CloseRemoveAdsPanelPanel);
+
+        var congratSize = new Vector2(640f, 300f);
+        (GameObject congrat, Transform congratCard) = Popup(ui, panel.Transform, "Congrat Panel", "ADS REMOVED", congratSize);
+        Text thanks = ui.Label(congratCard, "Text", Centre, new Vector2(0f, 10f), new Vector2(580f, 90f), ui.Fonts.Body, ui.Palette.TextMuted);
+        thanks.Wrap = true;
+        thanks.Value = "No more ads between games. Thank you for watching!";
+        Button ok = ui.Button(congratCard, "Ok", "OK", Centre, new Vector2(0f, -90f), new Vector2(200f, 56f), ui.Palette.Confirm, ui.Fonts.Button, rounded: true);
+        Bind(ok, () => congrat.SetActive(false));
+        offers.CongratPanel = congrat;
+        return offers;
+    }
+
+    // One offer's column: heading, text and the video button, whose caption shows the count.
+    private static (Button Button, Text Caption) Offer(UiKit ui, Transform card, string name, float x, string heading, string text)
+    {
+        ui.Label(card, name + " Heading", Centre, new Vector2(x, 130f), new Vector2(380f, 40f), ui.Fonts.Lead, ui.Palette.TextWarm).Value = heading;
+        Text body = ui.Label(card, name + " Text", Centre, new Vector2(x, 40f), new Vector2(360f, 110f), ui.Fonts.Body, ui.Palette.TextMuted);
+        body.Wrap = true;
+        body.Value = text;
+        Button button = ui.Button(card, name + " Button", "", Centre, new Vector2(x, -110f), new Vector2(300f, 72f), ui.Palette.Video, ui.Fonts.Button, rounded: true);
+        Icon(ui, button.Transform, "Video Icon", ShellSprites.Video(), new Vector2(0f, 0.5f), new Vector2(16f, 0f), 36f, new Vector2(0f, 0.5f));
+        return (button, button.Transform.Find("Label")!.GetComponent<Text>()!);
     }
 
     /// <summary>A full-screen dim with a card and its heading, inactive; returns the panel and the card.</summary>

@@ -36,7 +36,7 @@ public static class MainMenuScene
         MainMenuArea.BuildProfilePanel(ui, root.Transform, menu);
         MainMenuArea.BuildSettingPanel(ui, root.Transform, menu);
         MainMenuArea.BuildExitPanel(ui, root.Transform, menu);
-        MainMenuArea.BuildRemoveAdsPanel(ui, root.Transform, menu);
+        MainMenuArea.BuildRemoveAdsPanel(ui, root.Transform, root, menu, adMarks);
         MainMenuWizardArea.Build(ui, root.Transform, menu);
         menu.coinTexts = coins.ToArray();
         menu.AdsIcon_RemoveAds_Interstial = adMarks.ToArray();

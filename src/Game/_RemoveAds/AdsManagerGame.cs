@@ -29,6 +29,8 @@ public sealed class AdsManagerGame : Behaviour
         if (instance.IsAlive() && !ReferenceEquals(instance, this)) return;
         instance = this;
         DontDestroyOnLoad(GameObject);
+        // The front comes up at start-up, before any request reads the keys.
+        RemoveAdsManager.ResetSessionOnBoot();
     }
 
     protected override void OnDestroy()

@@ -265,6 +265,22 @@ public class AdControllerShowTests
         finally { ZQRemoteConfig.UseInterThanApp = old; }
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("Permanent_RemoveAds_Unlocked", false)]
+    [InlineData("Session_RemoveAds_Unlocked", false)]
+    public void App_open_ads_honour_the_shells_ad_removal_even_with_the_remote_switch_on(string? removal, bool shows)
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(11);
+        if (removal is not null) Prefs.SetInt(removal, 1);
+        // As after a remote fetch that wrote the switch back.
+        ZQRemoteConfig.Use_AppOpen_Ad = true;
+        rig.H.Runtime.SetPaused(true);
+        rig.H.Runtime.SetPaused(false);
+        Assert.Equal(shows, rig.Calls.Of(AdNetwork.Service, "ShowAppOpenAd").Any(c => (string)c.Argument(1)! == "AppOpenOnResume"));
+    }
+
     [Fact]
     public void With_ads_off_only_rewarded_ads_show_and_unknown_types_do_nothing()
     {

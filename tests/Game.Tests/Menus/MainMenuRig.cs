@@ -5,7 +5,8 @@ namespace Game.Tests.Menus;
 
 /// <summary>
 /// The game's menu scene on its own (no splash, so no ad front unless a test adds one), frames of
-/// 0.05 s. <see cref="Restart"/> is the player's next start on the same data folder.
+/// 0.05 s. <see cref="Restart"/> is the player's next start on the same data folder, with the
+/// run's statics back at their defaults.
 /// </summary>
 internal sealed class MainMenuRig : HeadlessScene
 {
@@ -66,8 +67,19 @@ internal sealed class MainMenuRig : HeadlessScene
         OpenMenu();
     }
 
+    protected override void Dispose(bool disposing)
+    {
+        // The remove-ads offers switch app-open ads off in memory.
+        ZQRemoteConfig.ResetToDefaults();
+        RemoveAdsManager.isSessionInitialized = false;
+        base.Dispose(disposing);
+    }
+
     private void OpenMenu()
     {
+        // Each start is a new process: the run's statics begin unset.
+        RemoveAdsManager.isSessionInitialized = false;
+        ZQRemoteConfig.ResetToDefaults();
         GameScenes.RegisterAll(Runtime.Scenes);
         Open(MainMenuScene.Name);
         Step();

@@ -156,7 +156,8 @@ public class MainMenuTests
 
     [Theory]
     [InlineData(null, true)]
-    [InlineData(AdsManagerGame.SessionRemoveAdsKey, false)]
+    // The last run's removal for that run only is reset at the start, so the panel is offered again.
+    [InlineData(AdsManagerGame.SessionRemoveAdsKey, true)]
     [InlineData(AdsManagerGame.PermanentRemoveAdsKey, false)]
     public void TheRemoveAdsPanelOpensOnceThreeSecondsAfterTheMenuUnlessAdsAreRemoved(string? removed, bool opens)
     {

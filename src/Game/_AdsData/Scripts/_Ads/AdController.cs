@@ -830,7 +830,8 @@ public sealed class AdController : Behaviour
 
     public void ShowAppLovinAppOpen(string adPlacement)
     {
-        if (!ZQRemoteConfig.Use_AppOpen_Ad) return;
+        // The shell's ad removal is asked here, not only through the remote switch, which a fetch resets.
+        if (!ZQRemoteConfig.Use_AppOpen_Ad || ShellAdsRemoved) return;
         if (AdConstants.IsAdWasShowing)
         {
             AdConstants.IsAdWasShowing = false;
@@ -905,6 +906,8 @@ public sealed class AdController : Behaviour
     /// Less than <paramref name="seconds"/> have passed since <paramref name="since"/>. Elapsed time is
     /// compared rather than dates added, so no delay (a negative one included) can overflow the date range.
     /// </summary>
+    private static bool ShellAdsRemoved => Prefs.GetInt(PermanentRemoveAdsKey, 0) == 1 || Prefs.GetInt(SessionRemoveAdsKey, 0) == 1;
+
     private bool Capped(DateTime since, int seconds) => (Now - since).TotalSeconds < seconds;
 
     // ---- the rest
@@ -933,7 +936,7 @@ public sealed class AdController : Behaviour
         if (ZQRemoteConfig.UseInterThanApp)
         {
             // The shell's ad removal covers this road too.
-            if (Prefs.GetInt(PermanentRemoveAdsKey, 0) == 1 || Prefs.GetInt(SessionRemoveAdsKey, 0) == 1) return;
+            if (ShellAdsRemoved) return;
             Log.Info("=============> Calling Show Interstitial On Resume Ads Pause<===============");
             ShowInterstitial("InterstitialOnResume");
         }
