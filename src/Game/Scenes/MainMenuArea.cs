@@ -80,8 +80,8 @@ public static class MainMenuArea
     {
         (GameObject panel, Transform card) = Popup(ui, root, "Profile Panel", "PROFILE", PopupSize);
         menu.profilePanel = panel;
-        // Name and flag on the left, the avatar on the right.
-        (string Caption, float X, float Y)[] items = [("Change name", -SideX, 40f), ("Change avatar", SideX, 40f), ("Change flag", -SideX, -50f)];
+        // Name and flag on the left, the avatar and the daily reward on the right.
+        (string Caption, float X, float Y)[] items = [("Change name", -SideX, 40f), ("Change avatar", SideX, 40f), ("Change flag", -SideX, -50f), ("Daily reward", SideX, -50f)];
         for (int i = 0; i < items.Length; i++)
         {
             int item = i;

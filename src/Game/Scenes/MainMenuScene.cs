@@ -37,6 +37,7 @@ public static class MainMenuScene
         MainMenuArea.BuildSettingPanel(ui, root.Transform, menu);
         MainMenuArea.BuildExitPanel(ui, root.Transform, menu);
         MainMenuArea.BuildRemoveAdsPanel(ui, root.Transform, root, menu, adMarks);
+        DailyRewardArea.BuildMenuPanel(ui, root.Transform, menu, coins[0]!.GameObject);
         MainMenuWizardArea.Build(ui, root.Transform, menu);
         menu.coinTexts = coins.ToArray();
         menu.AdsIcon_RemoveAds_Interstial = adMarks.ToArray();

@@ -42,7 +42,8 @@ public static class PanelChainScene
         // does not wait for every screen to allow one.
         Add(ui, root.Transform, chain, PanelName.BuildingPanel, "CHOOSE YOUR HUT", "Where you keep your gear",
             ["Driftwood Shack", "Palm Hut", "Stone Cottage", "Boathouse"], chain.NextBtn_Building, chain.BackBtn_BuildingBtn, always: true);
-        Add(ui, root.Transform, chain, PanelName.DailyRewardPanel, "DAILY REWARD", null, null, chain.NextBtnDailyReward, chain.BackBtnDailyReward, always: false);
+        (GameObject dailyPanel, Button dailyNext) = Add(ui, root.Transform, chain, PanelName.DailyRewardPanel, "DAILY REWARD", null, null, chain.NextBtnDailyReward, chain.BackBtnDailyReward, always: false);
+        DailyRewardArea.Build(ui, dailyPanel, dailyNext, chain.CoinText.GameObject, coinFly);
         Add(ui, root.Transform, chain, PanelName.WheatherPanel, "PICK THE WEATHER", "How the sky looks today",
             ["Sunny", "Breezy", "Overcast", "Drizzle"], chain.NextBtn_WheaterPanel, chain.BackBtn_WheaterPanel, always: true);
         (GameObject chestPanel, Button chestNext) = Add(ui, root.Transform, chain, PanelName.LuckyBoxPanel, "LUCKY CHEST", null, null, chain.NextBtn_LuckChest, chain.BackBtn_LuckyChest, always: false);

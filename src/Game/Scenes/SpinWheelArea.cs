@@ -3,17 +3,17 @@ using System.Numerics;
 using Reelhaven.Engine;
 
 /// <summary>
-/// The spin wheel on its chain panel: a round wheel whose slots sit on a ring about its centre (slot 0
-/// at the top, then clockwise), the pointer above it, the free-spin and video-spin buttons, and the
-/// chain's Next as its next button. The slot values are here at the top.
+/// The spin wheel on its chain panel: a round wheel on the left whose slots sit on a ring about its
+/// centre (slot 0 at the top, then clockwise), the pointer above it, the free-spin and video-spin
+/// buttons on the right, the centre clear for the medium rectangle; the chain's Next as its next button. The slot values are here at the top.
 /// </summary>
 public static class SpinWheelArea
 {
     // Scene data: coins per slot, clockwise from the top; 0 is a try-again.
     public static readonly int[] SlotValues = [50, 100, 0, 150, 200, 0, 300, 500];
 
-    public const float WheelSize = 380f;
-    public const float SlotRadius = 135f;
+    public const float WheelSize = 340f;
+    public const float SlotRadius = 118f;
 
     public static SpinWheelPanel Build(UiKit ui, GameObject panel, GameObject next, PanelsAfterChar chain, CoinFlyEffect? coinFly)
     {
@@ -22,7 +22,7 @@ public static class SpinWheelArea
         spin.coinFly = coinFly;
         spin.nextButton = next;
 
-        Vector2 centre = new(-150f, -20f);
+        Vector2 centre = new(-390f, -10f);
         GameObject rim = ui.Element(panel.Transform, "Wheel Rim", UiKit.Centre, centre, new Vector2(WheelSize + 24f, WheelSize + 24f));
         ui.Fill(rim, ui.Palette.Title).Sprite = UiSprites.Disc();
         GameObject wheel = ui.Element(panel.Transform, "Wheel", UiKit.Centre, centre, new Vector2(WheelSize, WheelSize));
@@ -36,10 +36,10 @@ public static class SpinWheelArea
         {
             float a = (90f - i * 360f / n) * MathF.PI / 180f;
             var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * SlotRadius;
-            GameObject slot = ui.Element(wheel.Transform, "Slot " + (i + 1), UiKit.Centre, at, new Vector2(96f, 96f));
+            GameObject slot = ui.Element(wheel.Transform, "Slot " + (i + 1), UiKit.Centre, at, new Vector2(84f, 84f));
             ui.Fill(slot, tints[i % tints.Length]).Sprite = UiSprites.Disc();
             int value = SlotValues[i];
-            ui.Label(slot.Transform, "Value", UiKit.Centre, Vector2.Zero, new Vector2(96f, 40f), value > 0 ? ui.Fonts.Lead : ui.Fonts.Small, ui.Palette.Text)
+            ui.Label(slot.Transform, "Value", UiKit.Centre, Vector2.Zero, new Vector2(84f, 40f), value > 0 ? ui.Fonts.Lead : ui.Fonts.Small, ui.Palette.Text)
                 .Value = value > 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "TRY\nAGAIN";
             slots[i] = new SpinWheelPanel.CoinSlot { slotTransform = slot.GetComponent<RectTransform>(), coinValue = value };
         }
@@ -51,13 +51,13 @@ public static class SpinWheelArea
         GameObject pointer = ui.Element(panel.Transform, "Pointer", UiKit.Centre, centre + new Vector2(0f, WheelSize / 2f + 6f), new Vector2(30f, 44f));
         ui.Fill(pointer, ui.Palette.Accent);
 
-        Vector2 size = new(300f, 72f);
-        spin.spinButton = ui.Button(panel.Transform, "Spin Button", "FREE SPIN", UiKit.Centre, new Vector2(320f, 0f), size, ui.Palette.Confirm, ui.Fonts.Button, rounded: true);
+        Vector2 size = new(280f, 72f);
+        spin.spinButton = ui.Button(panel.Transform, "Spin Button", "FREE SPIN", UiKit.Centre, new Vector2(390f, 0f), size, ui.Palette.Confirm, ui.Fonts.Button, rounded: true);
         spin.spinButton.OnClick.AddPersistentListener(spin.OnSpinClicked);
-        spin.watchAdButton = ui.Button(panel.Transform, "Video Spin Button", "SPIN AGAIN", UiKit.Centre, new Vector2(320f, 0f), size, ui.Palette.Video, ui.Fonts.Button, rounded: true);
+        spin.watchAdButton = ui.Button(panel.Transform, "Video Spin Button", "SPIN AGAIN", UiKit.Centre, new Vector2(390f, 0f), size, ui.Palette.Video, ui.Fonts.Button, rounded: true);
         spin.watchAdButton.OnClick.AddPersistentListener(spin.OnWatchAdClicked);
         MainMenuArea.Icon(ui, spin.watchAdButton.Transform, "Video Icon", ShellSprites.Video(), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 32f, new Vector2(0f, 0.5f));
-        ui.Label(panel.Transform, "Rule", UiKit.Centre, new Vector2(320f, -70f), new Vector2(360f, 30f), ui.Fonts.Caption, ui.Palette.TextMuted).Value = "One free spin every day";
+        ui.Label(panel.Transform, "Rule", UiKit.Centre, new Vector2(390f, -70f), new Vector2(360f, 30f), ui.Fonts.Caption, ui.Palette.TextMuted).Value = "One free spin every day";
         return spin;
     }
 }

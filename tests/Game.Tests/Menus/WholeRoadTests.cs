@@ -101,6 +101,11 @@ public class WholeRoadTests
     {
         host.Step();
         int before = GData.Instance!.Coins.Value;
+        if (panel.GetComponent<DailyRewardUI>() is { } daily)
+        {
+            MainMenuRig.Press(daily.claimButton);
+            host.StepSeconds(1.5f);
+        }
         if (panel.GetComponent<LuckyChestController>() is { } chest)
         {
             for (int i = 0; i < chest.maxClicks; i++) MainMenuRig.Press(chest.boxes[i].boxButton);
