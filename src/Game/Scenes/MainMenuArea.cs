@@ -69,6 +69,7 @@ public static class MainMenuArea
         Bind(RowButton(ui, row.Transform, "Settings", colours.Button), menu.OnSettingButtonClick);
         Bind(RowButton(ui, row.Transform, "Rate Us", colours.Button), menu.OnRateUsButtonClick);
         Bind(RowButton(ui, row.Transform, "No Ads", colours.Video), menu.OpenRemoveAdsPanelPanel);
+        Bind(RowButton(ui, row.Transform, "Store", colours.Video), menu.OpenStorePanel);
         Bind(RowButton(ui, row.Transform, "Exit", colours.Danger), menu.OnExitButtonClick);
 
         // Opening the main panel offers the remove-ads panel once.

@@ -38,6 +38,7 @@ public static class MainMenuScene
         MainMenuArea.BuildExitPanel(ui, root.Transform, menu);
         MainMenuArea.BuildRemoveAdsPanel(ui, root.Transform, root, menu, adMarks);
         DailyRewardArea.BuildMenuPanel(ui, root.Transform, menu, coins[0]!.GameObject);
+        StoreArea.Build(ui, root.Transform, root, menu);
         MainMenuWizardArea.Build(ui, root.Transform, menu);
         menu.coinTexts = coins.ToArray();
         menu.AdsIcon_RemoveAds_Interstial = adMarks.ToArray();
