@@ -21,8 +21,8 @@ public static class DailyRewardArea
 
         Vector2[] at =
         [
-            new(-470f, 85f), new(-300f, 85f), new(-470f, -75f), new(-300f, -75f),
-            new(300f, 85f), new(470f, 85f), new(385f, -75f),
+            new(-470f, 95f), new(-300f, 95f), new(-470f, -60f), new(-300f, -60f),
+            new(300f, 95f), new(470f, 95f), new(385f, -60f),
         ];
         var slots = new DailyRewardSlot?[daily.rewards.Length];
         for (int i = 0; i < slots.Length && i < at.Length; i++)

@@ -12,8 +12,8 @@ public static class SpinWheelArea
     // Scene data: coins per slot, clockwise from the top; 0 is a try-again.
     public static readonly int[] SlotValues = [50, 100, 0, 150, 200, 0, 300, 500];
 
-    public const float WheelSize = 340f;
-    public const float SlotRadius = 118f;
+    public const float WheelSize = 300f;
+    public const float SlotRadius = 104f;
 
     public static SpinWheelPanel Build(UiKit ui, GameObject panel, GameObject next, PanelsAfterChar chain, CoinFlyEffect? coinFly)
     {
@@ -22,7 +22,7 @@ public static class SpinWheelArea
         spin.coinFly = coinFly;
         spin.nextButton = next;
 
-        Vector2 centre = new(-390f, -10f);
+        Vector2 centre = new(-390f, 15f);
         GameObject rim = ui.Element(panel.Transform, "Wheel Rim", UiKit.Centre, centre, new Vector2(WheelSize + 24f, WheelSize + 24f));
         ui.Fill(rim, ui.Palette.Title).Sprite = UiSprites.Disc();
         GameObject wheel = ui.Element(panel.Transform, "Wheel", UiKit.Centre, centre, new Vector2(WheelSize, WheelSize));
@@ -36,10 +36,10 @@ public static class SpinWheelArea
         {
             float a = (90f - i * 360f / n) * MathF.PI / 180f;
             var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * SlotRadius;
-            GameObject slot = ui.Element(wheel.Transform, "Slot " + (i + 1), UiKit.Centre, at, new Vector2(84f, 84f));
+            GameObject slot = ui.Element(wheel.Transform, "Slot " + (i + 1), UiKit.Centre, at, new Vector2(76f, 76f));
             ui.Fill(slot, tints[i % tints.Length]).Sprite = UiSprites.Disc();
             int value = SlotValues[i];
-            ui.Label(slot.Transform, "Value", UiKit.Centre, Vector2.Zero, new Vector2(84f, 40f), value > 0 ? ui.Fonts.Lead : ui.Fonts.Small, ui.Palette.Text)
+            ui.Label(slot.Transform, "Value", UiKit.Centre, Vector2.Zero, new Vector2(76f, 40f), value > 0 ? ui.Fonts.Lead : ui.Fonts.Small, ui.Palette.Text)
                 .Value = value > 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "TRY\nAGAIN";
             slots[i] = new SpinWheelPanel.CoinSlot { slotTransform = slot.GetComponent<RectTransform>(), coinValue = value };
         }
