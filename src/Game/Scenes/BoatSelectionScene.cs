@@ -37,8 +37,8 @@ public static class BoatSelectionScene
         carousel.particles = splash;
         BuildPanel(ui, root.Transform, carousel);
 
-        carousel.dummyLoading = LoadingScreen.Build("Boat Loading", PanelChainScene.Name, LoadingScreen.SceneFillTime);
-        carousel.backLoading = LoadingScreen.Build("Back Loading", GameScenes.MainMenu, LoadingScreen.SceneFillTime).GameObject;
+        carousel.dummyLoading = LoadingPanelBuilder.Build("Boat Loading", PanelChainScene.Name, LoadingPanelBuilder.SceneFillTime);
+        carousel.backLoading = LoadingPanelBuilder.Build("Back Loading", GameScenes.MainMenu, LoadingPanelBuilder.SceneFillTime).GameObject;
     }
 
     // The camera over a calm sea, the sun, and the boat three-quarters on.

@@ -44,7 +44,7 @@ public static class MainMenuScene
         menu.AdsIcon_RemoveAds_Interstial = adMarks.ToArray();
 
         // One loader steps the wizard and, activated by Play, leads to the boat selection.
-        menu.LoadingPanel = LoadingScreen.Build("Menu Loading", GameScenes.BoatSelection, LoadingScreen.SwapFillTime).GameObject;
+        menu.LoadingPanel = LoadingPanelBuilder.Build("Menu Loading", GameScenes.BoatSelection, LoadingPanelBuilder.SwapFillTime).GameObject;
         RateUsArea.Build();
     }
 

@@ -35,8 +35,8 @@ public static class PanelChainScene
         PanelsAfterChar chain = new GameObject(ChainObjectName).AddComponent<PanelsAfterChar>();
         chain.CoinText = BuildCoins(ui, root.Transform);
         CoinFlyEffect coinFly = CoinFlyArea.Build(root, chain.CoinText.Transform.Parent!.GetComponent<RectTransform>()!);
-        chain.loading = LoadingScreen.Build("Chain Loading", GameScenes.FishingGame, LoadingScreen.SwapFillTime);
-        chain.Backloading = LoadingScreen.Build("Back Loading", BackScene, LoadingScreen.SceneFillTime);
+        chain.loading = LoadingPanelBuilder.Build("Chain Loading", GameScenes.FishingGame, LoadingPanelBuilder.SwapFillTime);
+        chain.Backloading = LoadingPanelBuilder.Build("Back Loading", BackScene, LoadingPanelBuilder.SceneFillTime);
 
         // The forward order, then day-night outside it. "always" marks the steps whose interstitial
         // does not wait for every screen to allow one.
@@ -55,7 +55,7 @@ public static class PanelChainScene
         Add(ui, root.Transform, chain, PanelName.DayNightPanel, "DAY OR NIGHT", "When you go out",
             ["Morning", "Dusk"], chain.NextBtn_DayNight, chain.BackBtn_DayNightBtn, always: false);
 
-        Loading toGame = LoadingScreen.Build("Loading Panel", GameScenes.FishingGame, LoadingScreen.SceneFillTime);
+        Loading toGame = LoadingPanelBuilder.Build("Loading Panel", GameScenes.FishingGame, LoadingPanelBuilder.SceneFillTime);
         chain.allPanels.Add(new Panel { panelName = PanelName.LoadingPanel, panel = toGame.GameObject });
 
         // The building panel first, every other hidden.

@@ -48,6 +48,6 @@ internal sealed class LoadingRig : HeadlessScene
         PanelA = new GameObject("Panel A");
         PanelB = new GameObject("Panel B");
         PanelB.SetActive(false);
-        Loader = LoadingScreen.Build("Loader", Target, FillTime);
+        Loader = LoadingPanelBuilder.Build("Loader", Target, FillTime);
     }
 }

@@ -25,7 +25,7 @@ public class MapAdHandlingTests
         scene.Open("Map Chain", 1, () =>
         {
             MapAdHandling chain = new GameObject("Chain").AddComponent<MapAdHandling>();
-            chain.loading = LoadingScreen.Build("Loading", GameScenes.FishingGame, 0f);
+            chain.loading = LoadingPanelBuilder.Build("Loading", GameScenes.FishingGame, 0f);
             foreach (PanelName name in Names)
             {
                 var panel = new GameObject(name.ToString());

@@ -7,7 +7,7 @@ using Reelhaven.Engine;
 /// all around the centre the medium rectangle may take.
 /// Every shell scene puts its loaders on with this.
 /// </summary>
-public static class LoadingScreen
+public static class LoadingPanelBuilder
 {
     /// <summary>Fill time of a swap between two panels: with the loader's fixed second, 1.5 s a step.</summary>
     public const float SwapFillTime = 0.5f;
