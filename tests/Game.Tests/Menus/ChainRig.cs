@@ -64,6 +64,24 @@ internal sealed class ChainRig : HeadlessScene
         Assert.Equal(panel, Showing);
     }
 
+    /// <summary>Steps to <paramref name="panel"/> and gives its <typeparamref name="T"/>.</summary>
+    public T Open<T>(PanelName panel) where T : Component
+    {
+        GoTo(panel);
+        Step();
+        return Chain.GetPanel(panel)!.GetComponent<T>() ?? throw new InvalidOperationException($"{panel} has no {typeof(T).Name}");
+    }
+
+    /// <summary>Back, then Next again: the panel on screen is shown anew.</summary>
+    public void Reopen()
+    {
+        Click("Back");
+        Click("Next");
+        Step();
+    }
+
+    public static bool Shown(Button? b) => b!.GameObject.ActiveInHierarchy;
+
     /// <summary>Lets a granted rewarded video play to its reward and closes it.</summary>
     public void GrantVideo()
     {

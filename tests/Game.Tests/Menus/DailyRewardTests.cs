@@ -5,31 +5,15 @@ namespace Game.Tests.Menus;
 
 public class DailyRewardTests
 {
-    private static DailyRewardUI Open(ChainRig rig)
-    {
-        rig.GoTo(PanelName.DailyRewardPanel);
-        rig.Step();
-        return rig.Chain.GetPanel(PanelName.DailyRewardPanel)!.GetComponent<DailyRewardUI>()!;
-    }
-
-    private static bool Shown(Button? b) => b!.GameObject.ActiveInHierarchy;
-
-    private static void Reopen(ChainRig rig)
-    {
-        rig.Click("Back");
-        rig.Click("Next");
-        rig.Step();
-    }
-
     [Fact]
     public void TheFreeClaimPaysDayOneStartsTheCountdownAndAVideoClaimsTheNextDaysWithoutTouchingIt()
     {
         using var rig = new ChainRig(5, withStore: true);
         AdConstants.AdDelayReward = 0;
-        DailyRewardUI daily = Open(rig);
+        DailyRewardUI daily = rig.Open<DailyRewardUI>(PanelName.DailyRewardPanel);
         Assert.Equal("Claim Day 1", daily.infoText!.Value);
-        Assert.True(Shown(daily.claimButton));
-        Assert.False(Shown(daily.NextButton));
+        Assert.True(ChainRig.Shown(daily.claimButton));
+        Assert.False(ChainRig.Shown(daily.NextButton));
         Assert.True(daily.slots[0]!.highlight!.ActiveSelf);
         Assert.True(daily.slots[1]!.lockOverlay!.ActiveSelf);
 
@@ -37,9 +21,9 @@ public class DailyRewardTests
         rig.Step(2);
         Assert.Equal(100, rig.Store.Coins.Value);
         Assert.Equal("Next reward in 23:59:59", daily.infoText.Value);
-        Assert.False(Shown(daily.claimButton));
-        Assert.True(Shown(daily.NextButton));
-        Assert.True(Shown(daily.NextDailyRewardedByAdBtn));
+        Assert.False(ChainRig.Shown(daily.claimButton));
+        Assert.True(ChainRig.Shown(daily.NextButton));
+        Assert.True(ChainRig.Shown(daily.NextDailyRewardedByAdBtn));
         Assert.True(daily.slots[0]!.claimedMark!.ActiveSelf);
         Assert.True(daily.slots[1]!.highlight!.ActiveSelf);
         string stored = Prefs.GetString(DailyRewardUI.LAST_CLAIM_TIME);
@@ -65,7 +49,7 @@ public class DailyRewardTests
         rig.Host.Clock.UtcNow = rig.Host.Clock.UtcNow.AddHours(24);
         rig.Step();
         Assert.Equal("Claim Day 4", daily.infoText.Value);
-        Assert.True(Shown(daily.claimButton));
+        Assert.True(ChainRig.Shown(daily.claimButton));
         daily.ClaimReward();
         Assert.Equal(750, rig.Store.Coins.Value);
     }
@@ -75,7 +59,7 @@ public class DailyRewardTests
     {
         using var rig = new ChainRig(5, withStore: true);
         Prefs.SetInt(DailyRewardUI.CURRENT_DAY, 6);
-        DailyRewardUI daily = Open(rig);
+        DailyRewardUI daily = rig.Open<DailyRewardUI>(PanelName.DailyRewardPanel);
         Assert.True(daily.slots[6]!.highlight!.ActiveSelf);
         Assert.True(daily.slots[5]!.claimedMark!.ActiveSelf);
         daily.ClaimReward();
@@ -136,12 +120,12 @@ public class DailyRewardTests
             // 3 January, which a month-first reader would take for 1 March.
             rig.Host.Clock.UtcNow = new DateTime(2026, 1, 3, 9, 0, 0, DateTimeKind.Utc);
             CultureInfo.CurrentCulture = Culture("dd.MM.yyyy", ".");
-            DailyRewardUI daily = Open(rig);
+            DailyRewardUI daily = rig.Open<DailyRewardUI>(PanelName.DailyRewardPanel);
             daily.ClaimReward();
             CultureInfo.CurrentCulture = Culture("MM/dd/yyyy", "/");
-            Reopen(rig);
+            rig.Reopen();
             Assert.True(daily.infoText!.Value.StartsWith("Next reward in 23:5", StringComparison.Ordinal), daily.infoText.Value);
-            Assert.False(Shown(daily.claimButton));
+            Assert.False(ChainRig.Shown(daily.claimButton));
         }
         finally
         {

@@ -4,13 +4,6 @@ namespace Game.Tests.Menus;
 
 public class LuckyChestTests
 {
-    private static LuckyChestController OpenChest(ChainRig rig)
-    {
-        rig.GoTo(PanelName.LuckyBoxPanel);
-        rig.Step();
-        return rig.Chain.GetPanel(PanelName.LuckyBoxPanel)!.GetComponent<LuckyChestController>()!;
-    }
-
     private static void Pick(LuckyChestController chest, int box)
     {
         Button b = chest.boxes[box].boxButton!;
@@ -23,7 +16,7 @@ public class LuckyChestTests
     {
         using var rig = new ChainRig(5, withStore: true);
         rig.Store.Coins.Value = 7;
-        LuckyChestController chest = OpenChest(rig);
+        LuckyChestController chest = rig.Open<LuckyChestController>(PanelName.LuckyBoxPanel);
         Assert.Equal("Attempts: 3", chest.attemptsText!.Value);
         Assert.False(chest.nextPanelButton!.GameObject.ActiveSelf);
 
@@ -60,7 +53,7 @@ public class LuckyChestTests
     public void TheChestPaysAndOffersNextWhateverHappensToTheFlight(string path)
     {
         using var rig = new ChainRig(5, withStore: true);
-        LuckyChestController chest = OpenChest(rig);
+        LuckyChestController chest = rig.Open<LuckyChestController>(PanelName.LuckyBoxPanel);
         if (path == "no coin effect") chest.coinFly = null;
         if (path == "one pick") chest.maxClicks = 1;
         else
@@ -91,7 +84,7 @@ public class LuckyChestTests
     public void ResetGameClosesTheBoxesAndGivesThreePicksAgain()
     {
         using var rig = new ChainRig(5, withStore: true);
-        LuckyChestController chest = OpenChest(rig);
+        LuckyChestController chest = rig.Open<LuckyChestController>(PanelName.LuckyBoxPanel);
         Pick(chest, 0);
         rig.StepSeconds(0.5f);
         chest.ResetGame();

@@ -21,35 +21,19 @@ public class SpinWheelTests
     public void TheTargetAngleBringsTheSlotStraightUpAfterSixClockwiseTurns(float x, float y, float expected)
         => Assert.Equal(expected, SpinWheelPanel.TargetAngle(new Vector2(x, y), 6), 2);
 
-    private static SpinWheelPanel OpenWheel(ChainRig rig)
-    {
-        rig.GoTo(PanelName.SpinPanel);
-        rig.Step();
-        return rig.Chain.GetPanel(PanelName.SpinPanel)!.GetComponent<SpinWheelPanel>()!;
-    }
-
-    private static bool Shown(Button? b) => b!.GameObject.ActiveInHierarchy;
-
-    private static void Reopen(ChainRig rig)
-    {
-        rig.Click("Back");
-        rig.Click("Next");
-        rig.Step();
-    }
-
     [Fact]
     public void TheFreeSpinPaysTheSlotAtTheTopAndReturnsAfterUtcMidnight()
     {
         using var rig = new ChainRig(7, withStore: true);
         rig.Host.Clock.UtcNow = new DateTime(2026, 3, 9, 23, 40, 0, DateTimeKind.Utc);
-        SpinWheelPanel wheel = OpenWheel(rig);
-        Assert.True(Shown(wheel.spinButton));
-        Assert.False(Shown(wheel.watchAdButton));
+        SpinWheelPanel wheel = rig.Open<SpinWheelPanel>(PanelName.SpinPanel);
+        Assert.True(ChainRig.Shown(wheel.spinButton));
+        Assert.False(ChainRig.Shown(wheel.watchAdButton));
         Assert.False(wheel.nextButton!.ActiveInHierarchy);
 
         wheel.spinButton!.OnClick.Invoke();
         Assert.True(wheel.IsSpinning);
-        Assert.False(Shown(wheel.spinButton));
+        Assert.False(ChainRig.Shown(wheel.spinButton));
         Assert.False(wheel.nextButton.ActiveInHierarchy);
         wheel.OnSpinClicked();
         rig.StepSeconds(4f + 0.5f + 1.4f);
@@ -60,20 +44,20 @@ public class SpinWheelTests
         Assert.Equal(rig.Store.Coins.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Chain.CoinText!.Value);
         Vector3 up = wheel.slots[target].slotTransform!.Transform.Position - wheel.wheelTransform!.Transform.Position;
         Assert.True(MathF.Abs(up.X) < 1f && up.Y > 0f, "the paid slot is not under the pointer: " + up);
-        Assert.False(Shown(wheel.spinButton));
-        Assert.True(Shown(wheel.watchAdButton));
+        Assert.False(ChainRig.Shown(wheel.spinButton));
+        Assert.True(ChainRig.Shown(wheel.watchAdButton));
         Assert.True(wheel.nextButton.ActiveInHierarchy);
 
         // The same UTC day: only the video spin.
         rig.Host.Clock.UtcNow = new DateTime(2026, 3, 9, 23, 55, 0, DateTimeKind.Utc);
-        Reopen(rig);
-        Assert.False(Shown(wheel.spinButton));
-        Assert.True(Shown(wheel.watchAdButton));
+        rig.Reopen();
+        Assert.False(ChainRig.Shown(wheel.spinButton));
+        Assert.True(ChainRig.Shown(wheel.watchAdButton));
         Assert.True(wheel.nextButton.ActiveInHierarchy);
 
         rig.Host.Clock.UtcNow = new DateTime(2026, 3, 10, 0, 0, 1, DateTimeKind.Utc);
-        Reopen(rig);
-        Assert.True(Shown(wheel.spinButton));
+        rig.Reopen();
+        Assert.True(ChainRig.Shown(wheel.spinButton));
         Assert.False(wheel.nextButton.ActiveInHierarchy);
     }
 
@@ -81,7 +65,7 @@ public class SpinWheelTests
     public void ATryAgainSlotPaysNothingAndTheNextSpinStartsFromWhereTheWheelStopped()
     {
         using var rig = new ChainRig(7, withAds: false, withStore: true);
-        SpinWheelPanel wheel = OpenWheel(rig);
+        SpinWheelPanel wheel = rig.Open<SpinWheelPanel>(PanelName.SpinPanel);
         foreach (SpinWheelPanel.CoinSlot s in wheel.slots) s.coinValue = 0;
         wheel.OnSpinClicked();
         rig.StepSeconds(6f);
@@ -109,7 +93,7 @@ public class SpinWheelTests
     public void TheVideoSpinTurnsOnlyOnceTheVideoHasPaid()
     {
         using var rig = new ChainRig(7, withStore: true);
-        SpinWheelPanel wheel = OpenWheel(rig);
+        SpinWheelPanel wheel = rig.Open<SpinWheelPanel>(PanelName.SpinPanel);
         wheel.OnSpinClicked();
         rig.StepSeconds(6f);
         int afterFree = rig.Store.Coins.Value;
