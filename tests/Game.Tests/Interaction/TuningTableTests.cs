@@ -10,12 +10,10 @@ namespace Game.Tests.Interaction;
 /// </summary>
 public sealed class TuningTableTests
 {
-    // Used by the manager itself at the start and for saving (its session tests cover them), and the
-    // death sequence's five values, which wait for that sequence to be built.
+    // Used by the manager itself at the start and for saving (its session tests cover them).
     private static readonly string[] NotPushed =
     [
         "startingMoney", "shareMenuCash", "runTutorial", "loadOnStart", "autoSave", "autoSaveInterval", "savePosition",
-        "deathCutscene", "birdApproachSpeed", "birdCarrySpeed", "corpseBuoyancy", "pauseBeforeBird",
     ];
 
     private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>(true)!;
@@ -58,6 +56,11 @@ public sealed class TuningTableTests
         ["maxBiteDelay"] = _ => Find<FishingController>().maxBiteDelay,
         ["biteSwimDistance"] = _ => Find<FishingController>().biteSwimDistance,
         ["reelSpeed"] = _ => Find<FishingController>().reelSpeed,
+        ["deathCutscene"] = _ => Find<DeathSequence>().cutscene,
+        ["birdApproachSpeed"] = _ => Find<DeathSequence>().birdApproachSpeed,
+        ["birdCarrySpeed"] = _ => Find<DeathSequence>().birdCarrySpeed,
+        ["corpseBuoyancy"] = _ => Find<DeathSequence>().corpseBuoyancy,
+        ["pauseBeforeBird"] = _ => Find<DeathSequence>().pauseBeforeBird,
         ["baitSinkAllowance"] = _ => Find<FishingController>().sinkAllowance,
         ["creatureCalmSeconds"] = gm => Configured(gm).calmSeconds,
         ["escapeSpeedScale"] = gm => Configured(gm).escapeSpeedScale,
