@@ -27,6 +27,16 @@ public sealed class RemoveAdsTests
         return shown;
     }
 
+    // A menu started again past the first-run wizard, with what `before` stores in place at that start.
+    private static MainMenuRig ReturningPlayer(Action? before = null)
+    {
+        var rig = new MainMenuRig();
+        Prefs.SetInt(MainMenu.FirstRunKey, 1);
+        before?.Invoke();
+        rig.Restart();
+        return rig;
+    }
+
     private static void OpenPanel(MainMenuRig rig)
     {
         rig.Menu.OpenRemoveAdsPanelPanel();
@@ -36,9 +46,7 @@ public sealed class RemoveAdsTests
     [Fact]
     public void SevenVideosAndOneMoreAfterARestartRemoveInterstitialsForGood()
     {
-        using var rig = new MainMenuRig();
-        Prefs.SetInt(MainMenu.FirstRunKey, 1);
-        rig.Restart();
+        using var rig = ReturningPlayer();
         using (var ads = new FrontOnRuntime(rig.Host))
         {
             OpenPanel(rig);
@@ -77,9 +85,7 @@ public sealed class RemoveAdsTests
     [Fact]
     public void FourVideosRemoveInterstitialsForThisRunOnlyAndTheNextStartShowsNoneOfFour()
     {
-        using var rig = new MainMenuRig();
-        Prefs.SetInt(MainMenu.FirstRunKey, 1);
-        rig.Restart();
+        using var rig = ReturningPlayer();
         using (var ads = new FrontOnRuntime(rig.Host))
         {
             OpenPanel(rig);
@@ -136,10 +142,7 @@ public sealed class RemoveAdsTests
     [Fact]
     public void ACountStoredAboveALowerTotalCompletesAtTheNextVideo()
     {
-        using var rig = new MainMenuRig();
-        Prefs.SetInt(MainMenu.FirstRunKey, 1);
-        Prefs.SetInt(RemoveAdsManager.PermanentCountPrefKey, 9);
-        rig.Restart();
+        using var rig = ReturningPlayer(() => Prefs.SetInt(RemoveAdsManager.PermanentCountPrefKey, 9));
         using var ads = new FrontOnRuntime(rig.Host);
         OpenPanel(rig);
         Watch(rig, ads, Offers(rig).permanentButton);
@@ -150,9 +153,7 @@ public sealed class RemoveAdsTests
     [Fact]
     public void NoFrontNoVideoOrAVideoClosedEarlyCountsNothing()
     {
-        using var rig = new MainMenuRig();
-        Prefs.SetInt(MainMenu.FirstRunKey, 1);
-        rig.Restart();
+        using var rig = ReturningPlayer();
         OpenPanel(rig);
         RemoveAdsManager offers = Offers(rig);
 
