@@ -5,9 +5,12 @@ namespace Reelhaven.Bench;
 
 /// <summary>
 /// Cost of one profile save as the game pays it (assigning a store value snapshots the store, encodes
-/// the record and replaces "GameData.fun" through a flushed temporary file), against the same bytes
-/// written with plain file calls, flushed and moved over the old file, and the same again with the
-/// folder flushed after the move, as the engine's atomic write does. Alternating blocks, one run.
+/// the record, overwrites the spare temporary file the last save left, flushes its data, swaps it with
+/// "GameData.fun" and flushes the folder), against the same bytes written with plain file calls: a new
+/// temporary file, flushed and moved over the old file, and the same again with the folder flushed
+/// after the move, which the engine's save also does (so only that last pair compares equal promises).
+/// The engine's saves are measured after the warm-up, with the spare in place, as every save but the
+/// first of a run finds it. Alternating blocks, one run.
 /// </summary>
 public static class ProfileSaveBench
 {
@@ -62,8 +65,8 @@ public static class ProfileSaveBench
         }
     }
 
-    // What a hand-written save does: the bytes into a temporary file, flushed to disk, moved over the old
-    // one; with flushFolder the folder is flushed after the move (the engine's write does so).
+    // What a hand-written save does: the bytes into a new temporary file, flushed to disk, moved over the
+    // old one; with flushFolder the folder is flushed after the move (the engine's save does so too).
     private static void BareSave(string path, byte[] bytes, bool flushFolder)
     {
         string tmp = path + ".tmp";

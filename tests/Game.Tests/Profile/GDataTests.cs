@@ -271,12 +271,41 @@ public sealed class GDataTests : IDisposable
     }
 
     [Fact]
+    public void EverySaveReadsBackAndTheNextStartLoadsTheLastNotTheSpare()
+    {
+        GData first = _run.CreateStore();
+        int[][] players = [new int[7], new int[2], new int[4]];
+        for (int i = 0; i < players.Length; i++)
+        {
+            players[i][0] = i + 1;
+            first.Players.Value = players[i];
+            first.Coins.Value = 100 + i;
+            GameData saved = _run.ReadRecord()!;
+            Assert.Equal(100 + i, saved.Coins);
+            Assert.Equal(players[i], saved.Players);
+        }
+        // The temporary file beside the record holds the save before the last one.
+        GameData spare = GameDataFile.Read(_run.RecordPath + ".tmp")!;
+        Assert.Equal(101, spare.Coins);
+        Assert.Equal(players[2], spare.Players);
+
+        _run.Restart();
+        GData second = _run.CreateStore();
+
+        Assert.Equal(102, second.Coins.Value);
+        Assert.Equal(players[2], second.Players.Value);
+        Assert.DoesNotContain(_run.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void FailedWriteKeepsTheFileAndTheNewValue()
     {
         GData store = _run.CreateStore();
         store.Coins.Value = 30;
         byte[] file = File.ReadAllBytes(_run.RecordPath);
-        Directory.CreateDirectory(_run.RecordPath + ".tmp"); // the temporary file cannot be created
+        // A folder takes the place of the spare temporary file, so the new record cannot be written.
+        File.Delete(_run.RecordPath + ".tmp");
+        Directory.CreateDirectory(_run.RecordPath + ".tmp");
 
         store.Coins.Value = 75;
 

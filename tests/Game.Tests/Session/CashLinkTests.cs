@@ -134,7 +134,9 @@ public sealed class CashLinkTests : IDisposable
         _run.WriteRecord(new GameData { Coins = 20 });
         GameManager gm = _run.CreateSession();
         _run.Step();
+        // A folder takes the place of the spare temporary file the last save left.
         string blocker = _run.RecordPath + ".tmp";
+        File.Delete(blocker);
         Directory.CreateDirectory(blocker);
 
         for (int i = 0; i < 30; i++)
@@ -208,7 +210,9 @@ public sealed class CashLinkTests : IDisposable
         GData store = _run.CreateStore(10);
         GameManager gm = _run.CreateSession();
         _run.Step();
+        // A folder takes the place of the spare temporary file the last save left.
         string blocker = _run.RecordPath + ".tmp";
+        File.Delete(blocker);
         Directory.CreateDirectory(blocker);
 
         for (int i = 0; i < 10; i++)

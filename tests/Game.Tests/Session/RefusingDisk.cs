@@ -8,7 +8,7 @@ internal sealed class RefusingDisk : FileLayer
 {
     public int Refused { get; private set; }
 
-    protected override int SyncFile(SafeFileHandle handle)
+    protected override int SyncFile(SafeFileHandle handle, bool dataOnly)
     {
         Refused++;
         return 5;

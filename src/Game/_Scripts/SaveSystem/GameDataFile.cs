@@ -22,9 +22,11 @@ public static class GameDataFile
     }
 
     /// <summary>
-    /// Replaces the file with <paramref name="data"/> through a flushed temporary file moved over the
-    /// old one, so a failure at any point leaves the old file whole.
+    /// Replaces the file with <paramref name="data"/> through a flushed temporary file swapped with (or
+    /// moved over) the old one, so a failure at any point leaves the old file whole. The temporary file
+    /// stays beside it holding the previous record, and the next save overwrites it: the profile is
+    /// saved on every change, and reusing the spare spares the disk a journal commit each time.
     /// </summary>
     public static void Write(string path, GameData data) =>
-        AtomicFile.Write(path, stream => GameDataWriter.Write(stream, data));
+        AtomicFile.Write(path, stream => GameDataWriter.Write(stream, data), keepSpare: true);
 }
