@@ -59,11 +59,11 @@ public static class WindowGameplayBench
             var engine = new List<double>();
             var bare = new List<double>();
             var unculled = new List<double>();
-            int drawn = 0;
+            int drawn = 0, triangles = 0;
             for (int b = 0; b < Blocks; b++)
             {
                 engine.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                drawn = host.Renderer.DrawCount;
+                (drawn, triangles) = (host.Renderer.DrawCount, host.Renderer.TriangleCount);
                 bare.Add(Measure.MedianMs(5, FramesPerBlock, Bare));
                 host.Renderer.Culling = false;
                 unculled.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
@@ -72,7 +72,7 @@ public static class WindowGameplayBench
             double e = Median(engine), p = Median(bare), u = Median(unculled);
             int dumped = 0;
             foreach (FrameDump.DumpedCamera c in dump.Cameras) dumped += c.Opaque.Count + c.Transparent.Count;
-            Console.WriteLine($"{name}: {e:0.000} ms ({drawn} mesh draws)");
+            Console.WriteLine($"{name}: {e:0.000} ms ({drawn} mesh draws, {triangles} triangles)");
             Console.WriteLine($"{name}-bare: {p:0.000} ms ({dumped} mesh draws)");
             Console.WriteLine($"{name}-ratio: {e / p:0.000}");
             Console.WriteLine($"{name}-unculled: {u:0.000} ms");

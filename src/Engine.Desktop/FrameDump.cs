@@ -56,7 +56,10 @@ internal sealed class FrameDump
     }
 
     /// <param name="Distance">Squared distance from the eye to the centre of its bounds, for ordering.</param>
-    internal readonly record struct DumpedDraw(RlMesh Mesh, GpuShader Shader, Material Material, Matrix4x4 Transform, Vector3 Position, float Distance);
+    /// <param name="RangeStart">Where this draw's index ranges start in the renderer's list of visible ranges.</param>
+    /// <param name="RangeCount">How many index ranges it draws; 0 draws the whole mesh (as every dumped draw does).</param>
+    internal readonly record struct DumpedDraw(RlMesh Mesh, GpuShader Shader, Material Material, Matrix4x4 Transform, Vector3 Position, float Distance,
+        int RangeStart = 0, int RangeCount = 0);
 
     /// <summary>Nearest first.</summary>
     internal sealed class NearestFirst : IComparer<DumpedDraw>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
@@ -29,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new(8);
     private readonly List<FrameDump.DumpedDraw> _opaque = new(256);
     private readonly List<FrameDump.DumpedDraw> _transparent = new(16);
+    private readonly List<(int First, int Count)> _ranges = new(256);
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
@@ -59,11 +61,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lines.Set(_lines.Location(Material.ColorProperty), Color.White);
     }
 
-    /// <summary>Mesh draws made in the last frame (renderers in view).</summary>
+    /// <summary>
+    /// Mesh renderers drawn in the last frame, over all cameras: one for each renderer with any of its
+    /// mesh in view, however many parts of a clustered mesh it took.
+    /// </summary>
     public int DrawCount { get; private set; }
 
-    /// <summary>Whether renderers wholly outside a camera's view are skipped; off only to measure what that saves.</summary>
+    /// <summary>Triangles sent to be drawn in the last frame, over all cameras (only the seen clusters of a clustered mesh).</summary>
+    public int TriangleCount { get; private set; }
+
+    /// <summary>
+    /// Whether renderers wholly outside a camera's view are skipped, and clustered meshes draw only
+    /// their clusters in view; off only to measure what that saves.
+    /// </summary>
     internal bool Culling { get; set; } = true;
+
+    /// <summary>How many times each vertex stream has been sent to the GPU.</summary>
+    internal int StreamUploads(MeshStream stream) => _meshes.Uploads(stream);
 
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshCount => _meshes.Count;
@@ -78,6 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RlColor.Black);
         GatherLights(reg);
         DrawCount = 0;
+        TriangleCount = 0;
         foreach (Camera cam in _cameras)
         {
             if (cam.IsDestroyed) continue;
@@ -102,6 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int mask = cam.CullingMask;
         _opaque.Clear();
         _transparent.Clear();
+        _ranges.Clear();
         RenderList<MeshRenderer> list = reg.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -117,19 +133,34 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _meshes.KeepAlive(mesh);
                 continue;
             }
-            if (!_meshes.TryGet(mesh, out RlMesh handle)) continue;
+            if (!_meshes.TryGet(mesh, out RlMesh handle, out MeshClusters? clusters)) continue;
+            Matrix4x4 toWorld = r.Transform.LocalToWorld;
+            int rangeStart = _ranges.Count, triangles = handle.TriangleCount;
+            if (seen && Culling && clusters is not null)
+            {
+                triangles = clusters.AppendVisible(view, toWorld, _ranges) / 3;
+                seen = triangles > 0;
+            }
+            // One range over every cluster is the whole mesh.
+            int rangeCount = triangles == handle.TriangleCount ? 0 : _ranges.Count - rangeStart;
+            if (rangeCount == 0) _ranges.RemoveRange(rangeStart, _ranges.Count - rangeStart);
+            if (!seen && dump is null) continue;
             Material mat = r.SharedMaterial ?? _fallback;
             GpuShader gpu = ShaderFor(ref mat);
-            var item = new FrameDump.DumpedDraw(handle, gpu, mat, GlProjection.ToRaylib(r.Transform.LocalToWorld), r.Transform.Position,
+            var item = new FrameDump.DumpedDraw(handle, gpu, mat, GlProjection.ToRaylib(toWorld), r.Transform.Position,
                 Vector3.DistanceSquared(bounds.Center, pass.Eye));
             bool transparent = mat.Shader.Queue == RenderQueue.Transparent;
-            if (seen) (transparent ? _transparent : _opaque).Add(item);
+            if (seen)
+            {
+                (transparent ? _transparent : _opaque).Add(item with { RangeStart = rangeStart, RangeCount = rangeCount });
+                DrawCount++;
+                TriangleCount += triangles;
+            }
             if (dump is not null) (transparent ? dump.Transparent : dump.Opaque).Add(item with { Material = new Material(mat) });
         }
 
         // Nearest first: what the hands and the rod cover fails the depth test before it is shaded.
         _opaque.Sort(FrameDump.NearestFirst.Instance);
-        DrawCount += _opaque.Count + _transparent.Count;
         _lineCapture = dump?.Lines;
         bool offscreen = BeginPass(pass, reg.Environment);
         foreach (FrameDump.DumpedDraw d in _opaque) Draw(d, false);
@@ -322,7 +353,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         gpu.Upload(d.Material, _textures, _whiteTexture, uploadAll);
         gpu.BindDepthTexture(_depthTexture);
         gpu.Program.Set(gpu.Scene.ObjectPos, d.Position);
-        Raylib.DrawMesh(d.Mesh, gpu.Material, d.Transform);
+        if (d.RangeCount == 0) Raylib.DrawMesh(d.Mesh, gpu.Material, d.Transform);
+        else MeshDraw.DrawRanges(d.Mesh, gpu.Material, d.Transform, CollectionsMarshal.AsSpan(_ranges).Slice(d.RangeStart, d.RangeCount));
     }
 
     private void DrawLines(Camera cam, RenderList<LineRenderer> lines, int mask, Vector3 eye)

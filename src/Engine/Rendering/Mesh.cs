@@ -6,7 +6,7 @@ namespace Reelhaven.Engine;
 /// Triangle mesh data built in code. The mesh owns its buffers: setters copy (reusing the buffer
 /// when the length is unchanged, so per-frame updates make no garbage) and getters return copies;
 /// the <c>...Data</c> spans read without copying. Every change raises <see cref="Version"/> so the
-/// backend re-uploads. Front faces wind clockwise seen from the front (left-handed frame).
+/// backend re-uploads, and the changed stream's own version so it re-uploads only that stream. Front faces wind clockwise seen from the front (left-handed frame).
 /// Per-vertex arrays (normals, colours, uvs) are empty or exactly one entry per vertex.
 /// </summary>
 public sealed class Mesh
@@ -28,6 +28,18 @@ public sealed class Mesh
 
     /// <summary>Raised when the triangle list or the vertex count changes (the backend rebuilds instead of updating).</summary>
     internal int TopologyVersion { get; private set; }
+
+    /// <summary>Raised when the positions change.</summary>
+    internal int PositionVersion { get; private set; }
+
+    /// <summary>Raised when the normals change.</summary>
+    internal int NormalVersion { get; private set; }
+
+    /// <summary>Raised when the colours change.</summary>
+    internal int ColorVersion { get; private set; }
+
+    /// <summary>Raised when the uvs change.</summary>
+    internal int UvVersion { get; private set; }
 
     /// <summary>Hint that the mesh changes often: the backend keeps its buffers updatable.</summary>
     public bool IsDynamic { get; private set; }
@@ -95,6 +107,7 @@ public sealed class Mesh
             if (_uv.Length != _vertices.Length) _uv = [];
         }
         RecalculateBounds();
+        PositionVersion++;
         Version++;
     }
 
@@ -102,6 +115,7 @@ public sealed class Mesh
     {
         CheckPerVertex(normals.Length, nameof(normals));
         CopyInto(ref _normals, normals);
+        NormalVersion++;
         Version++;
     }
 
@@ -109,6 +123,7 @@ public sealed class Mesh
     {
         CheckPerVertex(colors.Length, nameof(colors));
         CopyInto(ref _colors, colors);
+        ColorVersion++;
         Version++;
     }
 
@@ -117,6 +132,7 @@ public sealed class Mesh
     {
         if (_colors.Length != _vertices.Length) _colors = new Color[_vertices.Length];
         Array.Fill(_colors, color);
+        ColorVersion++;
         Version++;
     }
 
@@ -124,6 +140,7 @@ public sealed class Mesh
     {
         CheckPerVertex(uvs.Length, nameof(uvs));
         CopyInto(ref _uv, uvs);
+        UvVersion++;
         Version++;
     }
 
@@ -173,6 +190,7 @@ public sealed class Mesh
             _normals[c] += n;
         }
         for (int i = 0; i < _normals.Length; i++) _normals[i] = Vec3.NormalizedSafe(_normals[i]);
+        NormalVersion++;
         Version++;
     }
 

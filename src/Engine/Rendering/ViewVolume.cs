@@ -4,8 +4,9 @@ namespace Reelhaven.Engine;
 
 /// <summary>
 /// What a camera can see: the space between its near and far clips inside its field of view, for
-/// telling apart the world-space boxes wholly outside it. A box is carried into camera space as the
-/// box around it, so the test errs towards drawing.
+/// telling apart the world-space boxes wholly outside it. A box is tested against each bounding plane
+/// in turn, so one outside no single plane (near a corner of the volume) still counts as seen: the
+/// test errs towards drawing.
 /// </summary>
 public readonly struct ViewVolume
 {
@@ -22,17 +23,26 @@ public readonly struct ViewVolume
     }
 
     /// <summary>False only when no point of <paramref name="box"/> can be in view.</summary>
-    public bool Intersects(in Bounds box)
+    public bool Intersects(in Bounds box) => Test(box, _worldToCamera);
+
+    /// <summary>False only when no point of <paramref name="localBox"/>, carried into the world by <paramref name="localToWorld"/>, can be in view.</summary>
+    public bool Intersects(in Bounds localBox, in Matrix4x4 localToWorld) => Test(localBox, localToWorld * _worldToCamera);
+
+    // Each plane against the box's own axes (rows of m): the box's reach towards a plane's outside is Σ e·|n·axis|.
+    private bool Test(in Bounds box, Matrix4x4 m)
     {
-        Matrix4x4 m = _worldToCamera;
         Vector3 c = Vector3.Transform(box.Center, m);
         Vector3 e = box.Extents;
-        float ex = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
-        float ey = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
-        float ez = MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z;
+        var ax = new Vector3(m.M11, m.M12, m.M13) * e.X;
+        var ay = new Vector3(m.M21, m.M22, m.M23) * e.Y;
+        var az = new Vector3(m.M31, m.M32, m.M33) * e.Z;
+        float ez = MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z);
         if (c.Z + ez < _near || c.Z - ez > _far) return false;
-        // Side planes x = ±z·tan: the box's reach towards a plane's outside is e·|n|.
-        float rx = ex + _tanX * ez, ry = ey + _tanY * ez;
-        return MathF.Abs(c.X) - _tanX * c.Z <= rx && MathF.Abs(c.Y) - _tanY * c.Z <= ry;
+        // Side planes ±x = z·tan and ±y = z·tan.
+        return Inside(new Vector3(1f, 0f, -_tanX), c, ax, ay, az) && Inside(new Vector3(-1f, 0f, -_tanX), c, ax, ay, az)
+            && Inside(new Vector3(0f, 1f, -_tanY), c, ax, ay, az) && Inside(new Vector3(0f, -1f, -_tanY), c, ax, ay, az);
     }
+
+    private static bool Inside(Vector3 n, Vector3 c, Vector3 ax, Vector3 ay, Vector3 az) =>
+        Vector3.Dot(n, c) <= MathF.Abs(Vector3.Dot(n, ax)) + MathF.Abs(Vector3.Dot(n, ay)) + MathF.Abs(Vector3.Dot(n, az));
 }

@@ -39,6 +39,21 @@ public class ViewVolumeTests
         if (expected) Assert.True(new ViewVolume(cam, 2f).Intersects(new Bounds(moved, size)));
     }
 
+    [Theory]
+    [InlineData(20f, false)] // beside the right side, along it: only the box around it would reach in
+    [InlineData(12f, true)]  // its far end across the right side
+    public void A_turned_box_is_tested_along_its_own_axes(float x, bool expected)
+    {
+        using var t = new TestHost();
+        Camera cam = new GameObject("Eye").AddComponent<Camera>();
+        (cam.FieldOfView, cam.NearClip, cam.FarClip) = (60f, 0.3f, 100f);
+        // A 28 m plank turned to run along (1, 0, 1).
+        var plank = new Bounds(Vector3.Zero, new Vector3(28f, 0.2f, 0.2f));
+        Matrix4x4 pose = Matrix4x4.CreateRotationY(-MathF.PI / 4f) * Matrix4x4.CreateTranslation(x, 0f, 10f);
+        Assert.Equal(expected, new ViewVolume(cam, 2f).Intersects(plank, pose));
+        Assert.True(new ViewVolume(cam, 2f).Intersects(MeshRenderer.TransformBounds(plank, pose)), "the box around it reaches in either way");
+    }
+
     [Fact]
     public void World_bounds_follow_pose_and_mesh_changes()
     {
