@@ -21,10 +21,11 @@ internal sealed unsafe class GpuShader : IDisposable
     private Material? _lastMaterial;
     private int _lastVersion;
 
-    public GpuShader(Shader shader)
+    /// <param name="pointLights">Whether the program lights by point lights too (see <see cref="ShaderSources.FragmentPrelude"/>).</param>
+    public GpuShader(Shader shader, bool pointLights)
     {
         Source = shader;
-        Program = new ShaderProgram(ShaderSources.MeshVertex, ShaderSources.Fragment(shader));
+        Program = new ShaderProgram(ShaderSources.MeshVertex, ShaderSources.Fragment(shader, pointLights));
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Program.Shader;
         ReadOnlySpan<ShaderProperty> props = shader.Properties;

@@ -340,10 +340,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The material's own shader; one that cannot compile draws as the lit fallback.
     private GpuShader ShaderFor(ref Material mat)
     {
-        GpuShader? gpu = _shaders.Get(mat.Shader, _log!);
+        bool points = _points > 0;
+        GpuShader? gpu = _shaders.Get(mat.Shader, points, _log!);
         if (gpu is not null) return gpu;
         mat = _fallback;
-        return _shaders.Get(Shader.Lit, _log!)!;
+        return _shaders.Get(Shader.Lit, points, _log!)!;
     }
 
     private void Draw(in FrameDump.DumpedDraw d, bool uploadAll)

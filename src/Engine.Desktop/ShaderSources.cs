@@ -32,9 +32,10 @@ internal static class ShaderSources
     /// <summary>
     /// Declared before every engine <see cref="Shader"/>'s fragment source: its inputs and output, the
     /// scene's uniforms and the helpers the shader documentation lists. Unused ones compile away.
+    /// <c>POINT_LIGHTS</c> (0 or 1, defined in front of it) leaves the point-light loop out of a program
+    /// drawn while the scene has none: even an empty loop costs a software rasterizer one pass per pixel.
     /// </summary>
     public const string FragmentPrelude = """
-        #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -54,17 +55,19 @@ internal static class ShaderSources
         uniform vec3 uSkyColor;
         uniform sampler2D uDepthTexture;
         uniform vec4 uDepthParams; // near, far, 1 / width, 1 / height
+        // Selects, not branches: a software rasterizer runs every side of a branch anyway, so one
+        // exponential serves both exponential modes.
         float fogFactor(float d)
         {
-            if (uFog.x < -0.5) return 0.0;
-            if (uFog.x < 0.5) return clamp((d - uFog.z) / max(uFog.w - uFog.z, 1e-4), 0.0, 1.0);
-            if (uFog.x < 1.5) return 1.0 - exp(-uFog.y * d);
             float e = uFog.y * d;
-            return 1.0 - exp(-e * e);
+            float exponential = 1.0 - exp(-(uFog.x > 1.5 ? e * e : e));
+            float linear = clamp((d - uFog.z) / max(uFog.w - uFog.z, 1e-4), 0.0, 1.0);
+            return uFog.x < -0.5 ? 0.0 : (uFog.x < 0.5 ? linear : exponential);
         }
         vec3 lightAt(vec3 n, vec3 p)
         {
             vec3 light = uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
+        #if POINT_LIGHTS
             for (int i = 0; i < uPointCount; i++)
             {
                 vec3 l = uPointPos[i] - p;
@@ -72,6 +75,7 @@ internal static class ShaderSources
                 float att = clamp(1.0 - dist / max(uPointRange[i], 1e-4), 0.0, 1.0);
                 light += uPointColor[i] * max(dot(n, l / max(dist, 1e-4)), 0.0) * att * att;
             }
+        #endif
             return light;
         }
         float eyeDepth(float d)
@@ -85,9 +89,11 @@ internal static class ShaderSources
         """;
 
     /// <summary>The whole fragment stage of <paramref name="shader"/>: the prelude, a uniform per property, its source.</summary>
-    public static string Fragment(Shader shader)
+    /// <param name="pointLights">Whether the program lights by the scene's point lights as well as the sun and ambient.</param>
+    public static string Fragment(Shader shader, bool pointLights = true)
     {
-        var text = new System.Text.StringBuilder(FragmentPrelude);
+        var text = new System.Text.StringBuilder("#version 330\n");
+        text.Append("#define POINT_LIGHTS ").Append(pointLights ? '1' : '0').Append('\n').Append(FragmentPrelude);
         foreach (ShaderProperty p in shader.Properties)
         {
             string type = p.Type switch
@@ -140,8 +146,11 @@ internal static class ShaderSources
             vec2 ndc = gl_FragCoord.xy / uViewport * 2.0 - 1.0;
             vec3 dir = normalize(uForward + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
             float y = dir.y;
-            vec3 c = y >= 0.0 ? mix(uHorizon, uTop, pow(y, 0.6)) : mix(uHorizon, uBottom, pow(-y, 0.4));
-            c = mix(c, uFogColor.rgb, uFogColor.a * pow(1.0 - abs(y), 10.0));
+            // One pow a pixel: both sides of a choice run on a software rasterizer.
+            float t = pow(abs(y), y >= 0.0 ? 0.6 : 0.4);
+            vec3 c = mix(uHorizon, y >= 0.0 ? uTop : uBottom, t);
+            float h = 1.0 - abs(y), h2 = h * h, h8 = h2 * h2 * h2 * h2;
+            c = mix(c, uFogColor.rgb, uFogColor.a * h8 * h2);
             finalColor = vec4(c, 1.0);
         }
         """;

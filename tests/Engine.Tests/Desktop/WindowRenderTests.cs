@@ -106,6 +106,57 @@ public sealed class WindowRenderTests : IDisposable
         Assert.Equal(new RlColor(0, 0, 0, 255), px[centre]);
     }
 
+    [DisplayFact]
+    public void Lit_shaders_take_point_lights_only_while_the_scene_has_them()
+    {
+        var lit = new Vector3(1.5f, 1f, 0f);
+        var unlit = new Vector3(-1.5f, 1f, 0f);
+        RlColor[] Shot(bool pointLight)
+        {
+            var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+            (rt.Rendering.Environment.AmbientLight, rt.Rendering.Environment.Fog) = (Color.Black, false);
+            Camera cam = MakeCamera(0f, CameraClearFlags.SolidColor, LayerMask.Everything);
+            Box(lit, Color.White, Shader.Lit, 0);
+            Box(unlit, Color.White, Shader.Lit, 0);
+            if (pointLight)
+            {
+                var go = new GameObject("Lamp");
+                Light lamp = go.AddComponent<Light>();
+                (lamp.Type, lamp.Range, lamp.Intensity) = (LightType.Point, 2.5f, 2f);
+                go.Transform.Position = lit + new Vector3(0f, 0f, -1.2f);
+            }
+            Dictionary<Vector3, RlColor> px = Render(rt, cam, lit, unlit);
+            return [px[lit], px[unlit]];
+        }
+
+        RlColor[] with = Shot(pointLight: true);
+        RlColor[] without = Shot(pointLight: false);
+
+        Assert.True(with[0].R > 80, $"the lamp lights the box in its range: {with[0]}");
+        Assert.True(with[1].R < 10 && without[0].R < 10 && without[1].R < 10, $"no sun, no ambient: dark: {with[1]} {without[0]} {without[1]}");
+    }
+
+    [DisplayFact]
+    public void Fog_on_the_screen_follows_the_environment_in_every_mode()
+    {
+        var point = new Vector3(0f, 1f, 5f); // 10 m straight ahead of the camera
+        foreach ((bool on, FogMode mode) in new[] { (true, FogMode.Linear), (true, FogMode.Exponential), (true, FogMode.ExponentialSquared), (false, FogMode.ExponentialSquared) })
+        {
+            var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+            RenderEnvironment env = rt.Rendering.Environment;
+            (env.AmbientLight, env.FogColor, env.Fog, env.FogMode) = (Color.White, Color.Red, on, mode);
+            (env.FogDensity, env.FogStartDistance, env.FogEndDistance) = (0.05f, 0f, 20f);
+            Camera cam = MakeCamera(0f, CameraClearFlags.SolidColor, LayerMask.Everything);
+            Solid(point, new Vector3(20f, 20f, 0.01f), new Material(Shader.Lit));
+
+            RlColor c = Render(rt, cam, point)[point];
+
+            // White lit by white ambient, mixed towards red fog: green is what the fog left.
+            float expected = 255f * (1f - env.FogFactor(10f));
+            Assert.True(MathF.Abs(c.G - expected) <= 4f && c.R > 250, $"{mode} (fog {on}): green {c.G}, expected {expected:0}");
+        }
+    }
+
     private static MeshRenderer Solid(Vector3 position, Vector3 size, Material material)
     {
         var go = new GameObject("Solid");

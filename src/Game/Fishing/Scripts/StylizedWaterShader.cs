@@ -11,6 +11,9 @@ namespace Fishing;
 public static class StylizedWaterShader
 {
     public static Shader Shader { get; } = new("Stylized Water", $$"""
+        // Powers by squaring: the same values as pow() for a fraction of its cost per pixel.
+        float pow4(float x) { float x2 = x * x; return x2 * x2; }
+        float pow96(float x) { float x4 = pow4(x); float x32 = pow4(x4 * x4); return x32 * x32 * x32; }
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -29,10 +32,10 @@ public static class StylizedWaterShader
             shore *= 0.7 + 0.3 * sin(fragWorld.x * 2.7 + fragWorld.z * 1.9 + fragWorld.y * 9.0);
             float foam = clamp(max(crest, shore) * {{W.FoamAmountProperty}}, 0.0, 1.0) * {{W.FoamColorProperty}}.a;
             c = mix(c, {{W.FoamColorProperty}}.rgb, foam);
-            float fresnel = pow(1.0 - facing, 4.0);
+            float fresnel = pow4(1.0 - facing);
             c += uSkyColor * fresnel * {{W.FresnelStrengthProperty}} * 4.0;
             vec3 h = normalize(v - uLightDir);
-            c += uLightColor * pow(max(dot(n, h), 0.0), 96.0) * (0.25 + {{W.SparkleStrengthProperty}});
+            c += uLightColor * pow96(max(dot(n, h), 0.0)) * (0.25 + {{W.SparkleStrengthProperty}});
             float f = fogFactor(dist) * clamp(0.55 + {{W.FogInfluenceProperty}}, 0.0, 1.0);
             c = mix(c, uFogColor, f);
             float opacity = mix(0.6, 1.0, max(max(deep, fresnel), foam));
