@@ -157,6 +157,73 @@ public sealed class WindowRenderTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void Small_parts_of_one_material_draw_as_one_and_look_as_they_did_apart()
+    {
+        // Five lit parts of one material (one turned, one scaled unevenly, one behind another material's
+        // part in draw order), and two parts whose shader colours them by their own position.
+        var byPosition = new Shader("By Position", "void main() { finalColor = vec4(uObjectPos.x > 0.0 ? 1.0 : 0.0, 0.0, uObjectPos.x > 0.0 ? 0.0 : 1.0, 1.0); }", []);
+        byte[] Shot(bool merging, out int renderers, out int calls)
+        {
+            var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+            MakeCamera(0f, CameraClearFlags.SolidColor, LayerMask.Everything);
+            new GameObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(40f, 20f, 0f);
+            var shared = new Material(Shader.Lit);
+            Solid(new Vector3(-2f, 0.2f, 0f), Vector3.One * 0.6f, shared).Transform.EulerAngles = new Vector3(0f, 35f, 10f);
+            MeshRenderer stretched = Solid(new Vector3(-1f, 0.2f, 0f), Vector3.One * 0.6f, shared);
+            (stretched.Transform.LocalScale, stretched.Transform.EulerAngles) = (new Vector3(0.5f, 2f, 0.8f), new Vector3(0f, 30f, 20f));
+            // Rounded corners: normals off the axes, which an uneven scale turns unlike the faces.
+            Mesh rounded = stretched.GetComponent<MeshFilter>()!.Mesh!;
+            var normals = new Vector3[rounded.VertexCount];
+            for (int i = 0; i < normals.Length; i++) normals[i] = Vector3.Normalize(rounded.VertexData[i]);
+            rounded.SetNormals(normals);
+            Solid(new Vector3(0f, 0.2f, 0f), Vector3.One * 0.6f, shared);
+            Solid(new Vector3(1f, 0.2f, 0f), Vector3.One * 0.6f, shared);
+            Solid(new Vector3(2f, 0.2f, 0f), Vector3.One * 0.6f, new Material(Shader.Lit) { MainColor = Color.Red });
+            Solid(new Vector3(2f, 1.4f, 0f), Vector3.One * 0.6f, shared);
+            var tinted = new Material(byPosition);
+            Solid(new Vector3(-1f, 2f, 0f), Vector3.One * 0.6f, tinted);
+            Solid(new Vector3(1f, 2f, 0f), Vector3.One * 0.6f, tinted);
+            string shot = Path.Combine(_dir, merging ? "merged.png" : "apart.png");
+            using (var host = new DesktopHost(rt, new DesktopOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
+            {
+                host.Renderer.Merging = merging;
+                Assert.True(host.RunFrames(3, shot));
+                (renderers, calls) = (host.Renderer.DrawCount, host.Renderer.DrawCalls);
+            }
+            RlImage image = Raylib.LoadImage(shot);
+            try
+            {
+                var pixels = new byte[image.Width * image.Height * 4];
+                for (int y = 0, k = 0; y < image.Height; y++)
+                {
+                    for (int x = 0; x < image.Width; x++, k += 4)
+                    {
+                        RlColor c = Raylib.GetImageColor(image, x, y);
+                        (pixels[k], pixels[k + 1], pixels[k + 2], pixels[k + 3]) = (c.R, c.G, c.B, c.A);
+                    }
+                }
+                return pixels;
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+
+        byte[] apart = Shot(merging: false, out int renderersApart, out int callsApart);
+        byte[] merged = Shot(merging: true, out int renderers, out int calls);
+
+        Assert.Equal(8, renderersApart);
+        Assert.Equal(8, callsApart);
+        Assert.Equal(8, renderers);
+        // The shared material's parts: those drawn next to each other in the nearest-first order merge.
+        Assert.True(calls < renderers - 2, $"expected merged draws, got {calls} for {renderers} renderers");
+        int differing = 0;
+        for (int i = 0; i < apart.Length; i += 4)
+        {
+            if (Math.Abs(apart[i] - merged[i]) > 3 || Math.Abs(apart[i + 1] - merged[i + 1]) > 3 || Math.Abs(apart[i + 2] - merged[i + 2]) > 3) differing++;
+        }
+        Assert.True(differing <= 8, $"{differing} pixels changed by merging");
+    }
+
     private static MeshRenderer Solid(Vector3 position, Vector3 size, Material material)
     {
         var go = new GameObject("Solid");
