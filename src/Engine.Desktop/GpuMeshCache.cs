@@ -67,6 +67,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         clusters = e.Clusters;
         return true;
     }
+
     /// <summary>Keeps an uploaded copy from release while its renderer is merely out of view.</summary>
     public void KeepAlive(Mesh mesh)
     {

@@ -122,10 +122,11 @@ internal sealed class MeshClusters
     /// </summary>
     public int AppendVisible(in ViewVolume view, in Matrix4x4 localToWorld, List<(int First, int Count)> into)
     {
+        ViewVolume local = view.InSpaceOf(localToWorld);
         int total = 0, runStart = -1, runEnd = -1;
         for (int i = 0; i < _first.Length; i++)
         {
-            if (!view.Intersects(_bounds[i], localToWorld)) continue;
+            if (!local.Intersects(_bounds[i])) continue;
             int start = _first[i], end = start + IndexCount(i);
             total += end - start;
             if (start == runEnd)

@@ -144,15 +144,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (!_meshes.TryGet(mesh, out RlMesh handle, out MeshClusters? clusters)) continue;
             Matrix4x4 toWorld = r.Transform.LocalToWorld;
-            int rangeStart = _ranges.Count, triangles = handle.TriangleCount;
+            int rangeStart = _ranges.Count, rangeCount = 0, triangles = handle.TriangleCount;
             if (seen && Culling && clusters is not null)
             {
-                triangles = clusters.AppendVisible(view, toWorld, _ranges) / 3;
-                seen = triangles > 0;
+                int visible = clusters.AppendVisible(view, toWorld, _ranges) / 3;
+                // With every cluster in view the whole-mesh draw does the same.
+                if (visible < triangles) (triangles, rangeCount) = (visible, _ranges.Count - rangeStart);
+                seen = visible > 0;
             }
-            // One range over every cluster is the whole mesh.
-            int rangeCount = triangles == handle.TriangleCount ? 0 : _ranges.Count - rangeStart;
-            if (rangeCount == 0) _ranges.RemoveRange(rangeStart, _ranges.Count - rangeStart);
             if (!seen && dump is null) continue;
             Material mat = r.SharedMaterial ?? _fallback;
             GpuShader gpu = ShaderFor(ref mat);

@@ -10,27 +10,33 @@ namespace Reelhaven.Engine;
 /// </summary>
 public readonly struct ViewVolume
 {
-    private readonly Matrix4x4 _worldToCamera;
+    // From the space the boxes are given in (the world, unless InSpaceOf) into the camera's.
+    private readonly Matrix4x4 _toCamera;
     private readonly float _tanX, _tanY, _near, _far;
 
     public ViewVolume(Camera camera, float aspect)
     {
-        _worldToCamera = camera.WorldToCameraMatrix;
+        _toCamera = camera.WorldToCameraMatrix;
         _tanY = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         _tanX = _tanY * aspect;
         _near = camera.NearClip;
         _far = camera.FarClip;
     }
 
-    /// <summary>False only when no point of <paramref name="box"/> can be in view.</summary>
-    public bool Intersects(in Bounds box) => Test(box, _worldToCamera);
+    /// <summary>The same volume, testing boxes given in the space that <paramref name="localToWorld"/> carries into the world.</summary>
+    public ViewVolume InSpaceOf(in Matrix4x4 localToWorld) => new(localToWorld * _toCamera, _tanX, _tanY, _near, _far);
 
-    /// <summary>False only when no point of <paramref name="localBox"/>, carried into the world by <paramref name="localToWorld"/>, can be in view.</summary>
-    public bool Intersects(in Bounds localBox, in Matrix4x4 localToWorld) => Test(localBox, localToWorld * _worldToCamera);
-
-    // Each plane against the box's own axes (rows of m): the box's reach towards a plane's outside is Σ e·|n·axis|.
-    private bool Test(in Bounds box, Matrix4x4 m)
+    private ViewVolume(Matrix4x4 toCamera, float tanX, float tanY, float near, float far)
     {
+        _toCamera = toCamera;
+        (_tanX, _tanY, _near, _far) = (tanX, tanY, near, far);
+    }
+
+    /// <summary>False only when no point of <paramref name="box"/> can be in view.</summary>
+    public bool Intersects(in Bounds box)
+    {
+        // Each plane against the box's own axes (rows of the matrix): its reach towards a plane's outside is Σ e·|n·axis|.
+        Matrix4x4 m = _toCamera;
         Vector3 c = Vector3.Transform(box.Center, m);
         Vector3 e = box.Extents;
         var ax = new Vector3(m.M11, m.M12, m.M13) * e.X;

@@ -50,7 +50,7 @@ public class ViewVolumeTests
         // A 28 m plank turned to run along (1, 0, 1).
         var plank = new Bounds(Vector3.Zero, new Vector3(28f, 0.2f, 0.2f));
         Matrix4x4 pose = Matrix4x4.CreateRotationY(-MathF.PI / 4f) * Matrix4x4.CreateTranslation(x, 0f, 10f);
-        Assert.Equal(expected, new ViewVolume(cam, 2f).Intersects(plank, pose));
+        Assert.Equal(expected, new ViewVolume(cam, 2f).InSpaceOf(pose).Intersects(plank));
         Assert.True(new ViewVolume(cam, 2f).Intersects(MeshRenderer.TransformBounds(plank, pose)), "the box around it reaches in either way");
     }
 
