@@ -55,11 +55,13 @@ public static class WindowGameplayBench
                 Raylib_cs.Raylib.EndDrawing();
             }
 
-            // Blocks in turn: the engine, the bare loop, and the engine without culling and without merging (to show what each saves).
+            // Blocks in turn: the engine, the bare loop, and the engine without culling, without merging and
+            // drawing big meshes whole (to show what each saves).
             var engine = new List<double>();
             var bare = new List<double>();
             var unculled = new List<double>();
             var unmerged = new List<double>();
+            var whole = new List<double>();
             int drawn = 0, calls = 0, triangles = 0;
             for (int b = 0; b < Blocks; b++)
             {
@@ -72,8 +74,11 @@ public static class WindowGameplayBench
                 host.Renderer.Merging = false;
                 unmerged.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
                 host.Renderer.Merging = true;
+                host.Renderer.ClusterCulling = false;
+                whole.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+                host.Renderer.ClusterCulling = true;
             }
-            double e = Median(engine), p = Median(bare), u = Median(unculled), m = Median(unmerged);
+            double e = Median(engine), p = Median(bare), u = Median(unculled), m = Median(unmerged), w = Median(whole);
             int dumped = 0;
             foreach (FrameDump.DumpedCamera c in dump.Cameras) dumped += c.Opaque.Count + c.Transparent.Count;
             Console.WriteLine($"{name}: {e:0.000} ms ({drawn} renderers in {calls} draws, {triangles} triangles)");
@@ -81,6 +86,7 @@ public static class WindowGameplayBench
             Console.WriteLine($"{name}-ratio: {e / p:0.000}");
             Console.WriteLine($"{name}-unculled: {u:0.000} ms");
             Console.WriteLine($"{name}-unmerged: {m:0.000} ms");
+            Console.WriteLine($"{name}-whole-meshes: {w:0.000} ms");
         }
         finally
         {

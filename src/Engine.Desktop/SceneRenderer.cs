@@ -84,6 +84,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal bool Culling { get; set; } = true;
 
+    /// <summary>Whether clustered meshes draw only their clusters in view (with <see cref="Culling"/>); off only to measure what that saves.</summary>
+    internal bool ClusterCulling { get; set; } = true;
+
     /// <summary>How many times each vertex stream has been sent to the GPU.</summary>
     internal int StreamUploads(MeshStream stream) => _meshes.Uploads(stream);
 
@@ -145,7 +148,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!_meshes.TryGet(mesh, out RlMesh handle, out MeshClusters? clusters)) continue;
             Matrix4x4 toWorld = r.Transform.LocalToWorld;
             int rangeStart = _ranges.Count, rangeCount = 0, triangles = handle.TriangleCount;
-            if (seen && Culling && clusters is not null)
+            if (seen && Culling && ClusterCulling && clusters is not null)
             {
                 int visible = clusters.AppendVisible(view, toWorld, _ranges) / 3;
                 // With every cluster in view the whole-mesh draw does the same.
