@@ -55,37 +55,32 @@ public static class WindowGameplayBench
                 Raylib_cs.Raylib.EndDrawing();
             }
 
-            // Blocks in turn: the engine, the bare loop, and the engine without culling, without merging and
-            // drawing big meshes whole (to show what each saves).
+            // Blocks in turn: the engine, the bare loop, and the engine without culling and drawing big
+            // meshes whole (to show what each saves).
             var engine = new List<double>();
             var bare = new List<double>();
             var unculled = new List<double>();
-            var unmerged = new List<double>();
             var whole = new List<double>();
-            int drawn = 0, calls = 0, triangles = 0;
+            int drawn = 0, triangles = 0;
             for (int b = 0; b < Blocks; b++)
             {
                 engine.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                (drawn, calls, triangles) = (host.Renderer.DrawCount, host.Renderer.DrawCalls, host.Renderer.TriangleCount);
+                (drawn, triangles) = (host.Renderer.DrawCount, host.Renderer.TriangleCount);
                 bare.Add(Measure.MedianMs(5, FramesPerBlock, Bare));
                 host.Renderer.Culling = false;
                 unculled.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
                 host.Renderer.Culling = true;
-                host.Renderer.Merging = false;
-                unmerged.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                host.Renderer.Merging = true;
                 host.Renderer.ClusterCulling = false;
                 whole.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
                 host.Renderer.ClusterCulling = true;
             }
-            double e = Median(engine), p = Median(bare), u = Median(unculled), m = Median(unmerged), w = Median(whole);
+            double e = Median(engine), p = Median(bare), u = Median(unculled), w = Median(whole);
             int dumped = 0;
             foreach (FrameDump.DumpedCamera c in dump.Cameras) dumped += c.Opaque.Count + c.Transparent.Count;
-            Console.WriteLine($"{name}: {e:0.000} ms ({drawn} renderers in {calls} draws, {triangles} triangles)");
+            Console.WriteLine($"{name}: {e:0.000} ms ({drawn} mesh draws, {triangles} triangles)");
             Console.WriteLine($"{name}-bare: {p:0.000} ms ({dumped} mesh draws)");
             Console.WriteLine($"{name}-ratio: {e / p:0.000}");
             Console.WriteLine($"{name}-unculled: {u:0.000} ms");
-            Console.WriteLine($"{name}-unmerged: {m:0.000} ms");
             Console.WriteLine($"{name}-whole-meshes: {w:0.000} ms");
         }
         finally

@@ -30,8 +30,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new(8);
     private readonly List<FrameDump.DumpedDraw> _opaque = new(256);
     private readonly List<FrameDump.DumpedDraw> _transparent = new(16);
-    private readonly List<FrameDump.DumpedDraw> _merged = new(256);
-    private readonly DrawBatcher _batcher = new();
     private readonly List<(int First, int Count)> _ranges = new(256);
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
@@ -69,12 +67,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public int DrawCount { get; private set; }
 
-    /// <summary>Mesh draws sent in the last frame: <see cref="DrawCount"/> less what merging small parts of one material saved.</summary>
-    public int DrawCalls { get; private set; }
-
-    /// <summary>Whether small opaque parts of one material are merged into one draw (<see cref="DrawBatcher"/>); off only to measure what that saves.</summary>
-    internal bool Merging { get; set; } = true;
-
     /// <summary>Triangles sent to be drawn in the last frame, over all cameras (only the seen clusters of a clustered mesh).</summary>
     public int TriangleCount { get; private set; }
 
@@ -103,7 +95,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RlColor.Black);
         GatherLights(reg);
         DrawCount = 0;
-        DrawCalls = 0;
         TriangleCount = 0;
         foreach (Camera cam in _cameras)
         {
@@ -172,16 +163,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // Nearest first: what the hands and the rod cover fails the depth test before it is shaded.
         _opaque.Sort(FrameDump.NearestFirst.Instance);
-        List<FrameDump.DumpedDraw> opaque = _opaque;
-        if (Merging)
-        {
-            _batcher.Merge(_opaque, _merged);
-            opaque = _merged;
-        }
-        DrawCalls += opaque.Count + _transparent.Count;
         _lineCapture = dump?.Lines;
         bool offscreen = BeginPass(pass, reg.Environment);
-        foreach (FrameDump.DumpedDraw d in opaque) Draw(d, false);
+        foreach (FrameDump.DumpedDraw d in _opaque) Draw(d, false);
         EndOpaque(pass, reg.Environment, offscreen);
         foreach (FrameDump.DumpedDraw d in _transparent) Draw(d, false);
         DrawLines(cam, reg.LineRenderers, mask, pass.Eye);
@@ -463,7 +447,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _batcher.Dispose();
         _particles.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
