@@ -74,7 +74,7 @@ public static class FrameWindowBench
         var transforms = new Matrix4x4[renderers.Length];
         for (int i = 0; i < renderers.Length; i++)
         {
-            cache.TryGet(renderers[i].Mesh!, out handles[i]);
+            cache.TryGet(renderers[i].Mesh!, out handles[i], out _);
             transforms[i] = GlProjection.ToRaylib(renderers[i].Transform.LocalToWorld);
         }
         int colorLoc = shader.Location(Material.ColorProperty);

@@ -40,10 +40,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>How many times a buffer of <paramref name="stream"/> has been sent to the GPU, over all meshes.</summary>
     public int Uploads(MeshStream stream) => _uploads[(int)stream];
 
-    /// <summary>The uploaded copy of <paramref name="mesh"/>, or false for a mesh with nothing to draw.</summary>
-    public bool TryGet(Mesh mesh, out RlMesh handle) => TryGet(mesh, out handle, out _);
-
-    /// <summary>As <see cref="TryGet(Mesh, out RlMesh)"/>, with the copy's clusters (null when it draws whole).</summary>
+    /// <summary>The uploaded copy of <paramref name="mesh"/> and its clusters (null when it draws whole), or false for a mesh with nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out RlMesh handle, out MeshClusters? clusters)
     {
         handle = default;

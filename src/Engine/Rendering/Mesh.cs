@@ -6,7 +6,8 @@ namespace Reelhaven.Engine;
 /// Triangle mesh data built in code. The mesh owns its buffers: setters copy (reusing the buffer
 /// when the length is unchanged, so per-frame updates make no garbage) and getters return copies;
 /// the <c>...Data</c> spans read without copying. Every change raises <see cref="Version"/> so the
-/// backend re-uploads, and the changed stream's own version so it re-uploads only that stream. Front faces wind clockwise seen from the front (left-handed frame).
+/// backend re-uploads, and the changed stream's own version so it re-uploads only that stream.
+/// Front faces wind clockwise seen from the front (left-handed frame).
 /// Per-vertex arrays (normals, colours, uvs) are empty or exactly one entry per vertex.
 /// </summary>
 public sealed class Mesh

@@ -300,7 +300,6 @@ public sealed class GameManager : Behaviour
             b.fadeSeconds = buttonFadeSeconds;
         }
 
-
         if (_death.IsAlive())
         {
             _death.cutscene = deathCutscene;
