@@ -136,7 +136,9 @@ public sealed class RemoteConfigService
                 return (true, await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false));
             }
             catch (OperationCanceledException) { return (false, $"{uri} did not answer within {timeout.TotalSeconds:0.#} s"); }
-            catch (HttpRequestException e) { return (false, $"{uri} could not be fetched: {e.Message}"); }
+            // Whatever the server answers (an unknown character set, a redirect the client will not
+            // follow, a body cut short or too long), the fetch ends as a failure.
+            catch (Exception e) { return (false, $"{uri} could not be fetched: {e.Message}"); }
         }).ContinueWith(t => _sdk.Scheduler.Post(() =>
         {
             (bool ok, string text) = t.Result;
@@ -149,7 +151,8 @@ public sealed class RemoteConfigService
     {
         List<KeyValuePair<string, string>> pairs;
         try { pairs = RemoteConfigDocument.Parse(text); }
-        catch (JsonException e)
+        // A text that cannot be read as UTF-16 (a lone surrogate) throws InvalidOperationException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Fail(task, FetchFailureReason.Error, $"{source} is not a JSON object of remote values: {e.Message}");
             return;

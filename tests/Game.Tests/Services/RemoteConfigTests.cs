@@ -179,6 +179,62 @@ public class RemoteConfigTests
         Assert.Equal("{\"platform\": 0}", devices.deviceSettingsJson);
     }
 
+    // Each answer would set ScreenCount to 2 if it were taken.
+    [Theory]
+    [InlineData("an unknown character set")]
+    [InlineData("a redirect to a file")]
+    [InlineData("a redirect to ftp")]
+    [InlineData("a redirect loop")]
+    [InlineData("a refused connection")]
+    [InlineData("no answer in time")]
+    [InlineData("a body that is not JSON")]
+    [InlineData("a body cut short")]
+    [InlineData("a body over the limit")]
+    [InlineData("a text that is not valid UTF-16")]
+    [InlineData("a server error")]
+    public void EveryWayAnHttpFetchFailsEndsAsAFailedFetch(string answer)
+    {
+        const string config = """{ "ScreenCount": 2 }""";
+        string? raw = answer switch
+        {
+            "an unknown character set" => LocalHttpServer.Response(200, "application/json; charset=no-such-set", config),
+            "a redirect to a file" => "HTTP/1.1 302 Found\r\nLocation: file:///etc/hostname\r\nContent-Length: 0\r\n\r\n",
+            "a redirect to ftp" => "HTTP/1.1 301 Moved\r\nLocation: ftp://127.0.0.1/config.json\r\nContent-Length: 0\r\n\r\n",
+            "a redirect loop" => "HTTP/1.1 302 Found\r\nLocation: {url}\r\nContent-Length: 0\r\n\r\n",
+            "a refused connection" or "no answer in time" => null,
+            "a body that is not JSON" => LocalHttpServer.Response(200, "text/html", "<html>ScreenCount: 2</html>"),
+            "a body cut short" => "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 400\r\nConnection: close\r\n\r\n" + config,
+            "a body over the limit" => LocalHttpServer.Response(200, "application/json", "{ \"ScreenCount\": 2, \"pad\": \"" + new string('x', RemoteConfigService.MaxDocumentBytes) + "\" }"),
+            "a text that is not valid UTF-16" => LocalHttpServer.Response(200, "application/json", """{ "ScreenCount": 2, "name": "\uD800" }"""),
+            _ => LocalHttpServer.Response(500, "application/json", config),
+        };
+        using var server = new LocalHttpServer(raw);
+        string url = answer == "a refused connection" ? LocalHttpServer.RefusingUrl() : server.Url;
+        using var h = new ServicesHarness(new SdkSettings { RemoteConfig = url, RemoteConfigTimeoutSeconds = 0.5 });
+        var initialized = 0;
+        GameObject services = h.BuildServices();
+        services.GetComponent<ZQAnalysisManager>()!.OnRemoteConfigInitialized.AddListener(() => initialized++);
+        h.Runtime.Log.Filter = LogLevel.Info;
+
+        // The start fetches; the answer comes back off the main thread, so frames run until it has.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (initialized == 0 && wall.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(10);
+            h.Host.Step();
+        }
+        h.Host.Step(10);
+
+        Assert.Equal(1, initialized);
+        Assert.True(h.Logged("Fetch encountered an error."));
+        Assert.True(h.Logged("Firebase Local Json Activated"));
+        Assert.True(h.Logged("Fetch failed for unknown reason"));
+        Assert.Equal(5, ZQRemoteConfig.ScreenCount);
+        Assert.Equal(LastFetchStatus.Failure, h.Sdk.AppServices.RemoteConfig.Info.LastFetchStatus);
+        Assert.DoesNotContain(h.Lines, l => l.Level == LogLevel.Error);
+        Assert.InRange(server.Requests, answer == "a redirect loop" ? 2 : 0, 60);
+    }
+
     [Fact]
     public void FetchValueReadsByTheFallbacksType()
     {
