@@ -16,8 +16,9 @@ public static class SplashServicesArea
 
         // First on the object: its creation limits the log and sets the ad network's consent.
         AdController ads = services.AddComponent<AdController>();
-        // A test setup: the banner loads at once and shows at the bottom.
-        ads.showBannerOnIntialization = true;
+        // A test setup: the banner loads at once and shows at the bottom. This start-up show does not
+        // pass the shell's ad front, so the front's banner removal is asked here.
+        ads.showBannerOnIntialization = Prefs.GetInt(AdsManagerGame.BannerRemovedKey, 0) != 1;
         ads.bannerPosition = AdViewPosition.BottomCenter;
 
         ZQAnalysisManager analytics = services.AddComponent<ZQAnalysisManager>();

@@ -30,6 +30,47 @@ public class AdsFromTheSplashTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_banner_removed_for_good_shows_nowhere_from_the_first_frame_and_one_not_removed_shows_from_the_splash(int removed)
+    {
+        using var h = new AdHarness(start: rt =>
+        {
+            rt.Prefs.SetInt(AdsManagerGame.BannerRemovedKey, removed);
+            SplashStart(rt);
+        });
+        string banner = AdsIds.BannerAdUnitId();
+        var seen = new List<string>();
+        void Run(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += AdHarness.Frame)
+            {
+                h.Step();
+                if (h.Network.IsViewVisible(banner)) seen.Add(h.Runtime.Scenes.ActiveScene.Name);
+            }
+        }
+        Run(2f);
+        Assert.Equal(SplashScene.Name, h.Runtime.Scenes.ActiveScene.Name);
+        Run(4f);
+        Assert.Equal(GameScenes.MainMenu, h.Runtime.Scenes.ActiveScene.Name);
+        h.Host.LoadScene(GameScenes.BoatSelection);
+        Run(2f);
+        h.Runtime.Prefs.SetInt(global::Fishing.GameManager.IntroSeenKey, 1);
+        h.Host.LoadScene(GameScenes.FishingGame);
+        Run(2f);
+
+        if (removed == 1)
+        {
+            Assert.Empty(seen);
+            Assert.DoesNotContain("LoadBanner", h.Services.Calls.Names(AdNetwork.Service));
+        }
+        else
+        {
+            Assert.Equal([SplashScene.Name, GameScenes.MainMenu, GameScenes.BoatSelection, GameScenes.FishingGame], seen.Distinct());
+        }
+    }
+
+    [Theory]
     [InlineData(8192, true)]
     [InlineData(1024, false)]
     public void The_device_profile_is_applied_before_any_format_is_set_up(int memoryMB, bool appOpen)
