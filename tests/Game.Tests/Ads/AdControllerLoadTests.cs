@@ -137,6 +137,35 @@ public class AdControllerLoadTests
         Assert.Equal(y, (float)create.Argument(2)!, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LoadMRec_shows_the_medium_rectangle_afresh_as_loading_and_nothing_without_an_identifier(bool hasId)
+    {
+        var settings = new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0 };
+        if (!hasId) settings.Units.MRec = "";
+        using var rig = new ControllerRig(settings);
+        rig.H.Seconds(1);
+        string mrec = AdsIds.MRECBannerAdUnitId();
+        Assert.Equal(hasId, rig.Controller.isMRECBannerAdShowing);
+        rig.Controller.LoadMRec();
+        rig.H.Step(2);
+        Assert.False(rig.Controller.isMRECBannerAdShowing);
+        Assert.Equal(hasId, rig.Controller.isMRECBannerAdisbeingLoaded);
+        Assert.Equal(hasId, rig.Net.IsViewVisible(mrec));
+        Assert.Equal(hasId ? 1 : 0, rig.Times("ShowMRec").Count);
+    }
+
+    [Fact]
+    public void ResetBannerTime_stores_the_local_now()
+    {
+        using var rig = new ControllerRig();
+        Assert.Equal(DateTime.MinValue, rig.Controller.currentTime_Banner);
+        rig.H.Seconds(5);
+        rig.Controller.ResetBannerTime();
+        Assert.InRange((rig.H.Runtime.Clock.LocalNow - rig.Controller.currentTime_Banner).Duration().TotalSeconds, 0, 0.5);
+    }
+
     [Fact]
     public void On_a_later_launch_an_app_open_ad_that_loads_on_the_splash_is_shown_once()
     {

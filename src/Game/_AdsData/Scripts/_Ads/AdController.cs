@@ -134,6 +134,8 @@ public sealed class AdController : Behaviour
     public DateTime currentTime_Interstitial = DateTime.MinValue;
     public DateTime currentTime_Rewarded = DateTime.MinValue;
     public DateTime currentTime_AppOpenAd = DateTime.MinValue;
+    /// <summary>Set by <see cref="ResetBannerTime"/>; banners have no delay, so nothing reads it.</summary>
+    public DateTime currentTime_Banner = DateTime.MinValue;
     public DateTime interstitialCappingTime = DateTime.MinValue;
     public DateTime appOpenCappingTime = DateTime.MinValue;
 
@@ -328,6 +330,8 @@ public sealed class AdController : Behaviour
         isBannerAdisbeingLoaded = true;
         _sdk.LoadBanner(id);
     }
+
+    public void ResetBannerTime() => currentTime_Banner = Now;
 
     private void OnBannerLoaded(string id, AdInfo info)
     {
@@ -565,6 +569,29 @@ public sealed class AdController : Behaviour
         appOpenRetryAttempt++;
         Invoke(nameof(reloadAppOpen), RetryDelay(appOpenRetryAttempt));
     }
+
+    // ---- operations and hooks offered to callers; they do nothing. The network's adapters come
+    // with its start, and the medium rectangle's handlers stay subscribed for the whole run.
+
+    public void LoadAdapters() { }
+
+    public void unregisterMRecEvents() { }
+
+    public void BannerAdLoadingSuccessful() { }
+
+    public void BannerLoadingFailed() { }
+
+    public void NativeBannerLoadSuccessful() { }
+
+    public void NativeBannerLoadingFailed() { }
+
+    public void RewardedAdLoaded() { }
+
+    public void RewardedAdLoadFailed() { }
+
+    public void RewardedAdShowing() { }
+
+    public void RewardedAdShowingFailed() { }
 
     /// <summary>2, 4, 8, 16, 32, then every 64 seconds.</summary>
     public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Clamp(attempt, 0, 6));
