@@ -20,6 +20,13 @@ internal static class Measure
         return samples[iterations / 2];
     }
 
+    /// <summary>The middle value of <paramref name="values"/> (sorted in place).</summary>
+    public static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
     /// <summary>Bytes allocated on this thread per call of <paramref name="body"/>, averaged over <paramref name="iterations"/>.</summary>
     public static long AllocatedBytesPerCall(int iterations, Action body)
     {

@@ -74,7 +74,7 @@ public static class WindowGameplayBench
                 whole.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
                 host.Renderer.ClusterCulling = true;
             }
-            double e = Median(engine), p = Median(bare), u = Median(unculled), w = Median(whole);
+            double e = Measure.Median(engine), p = Measure.Median(bare), u = Measure.Median(unculled), w = Measure.Median(whole);
             int dumped = 0;
             foreach (FrameDump.DumpedCamera c in dump.Cameras) dumped += c.Opaque.Count + c.Transparent.Count;
             Console.WriteLine($"{name}: {e:0.000} ms ({drawn} mesh draws, {triangles} triangles)");
@@ -88,12 +88,6 @@ public static class WindowGameplayBench
             host.Dispose();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 
     private static UiDrawList Copy(UiDrawList list)

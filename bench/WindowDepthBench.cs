@@ -1,0 +1,66 @@
+using Fishing;
+using Reelhaven.Engine;
+using Reelhaven.Engine.Desktop;
+
+namespace Reelhaven.Bench;
+
+/// <summary>
+/// The gameplay frame in the real window, uncapped, in its starting pose, as it is (the sea asking for
+/// the camera's depth texture) against the same frame with that request off, in alternating blocks in
+/// one window. Needs a display.
+/// </summary>
+public static class WindowDepthBench
+{
+    private const int Blocks = 16;
+    private const int FramesPerBlock = 40;
+
+    public static void Run()
+    {
+        string dir = Directory.CreateTempSubdirectory("reelhaven-bench-depth-").FullName;
+        var rt = new Runtime(new RuntimeOptions { DataFolder = dir, Seed = 3 });
+        rt.Log.Sink = null;
+        GameScenes.RegisterAll(rt.Scenes);
+        var host = new DesktopHost(rt, new DesktopOptions { VSync = false, TargetFps = 0, Audio = false, Resizable = false });
+        try
+        {
+            using var ui = new UiRenderer(rt);
+            host.DrawOverlay = ui.Draw;
+            rt.Prefs.SetInt(GameManager.IntroSeenKey, 1);
+            rt.Scenes.LoadSceneNow(GameScenes.FishingGame);
+            host.RunFrames(60);
+            List<StylizedWater> seas = EngineObject.FindObjectsOfType<StylizedWater>();
+            if (seas.Count == 0 || Camera.Main is not { } cam)
+            {
+                Console.WriteLine("frame-window-depth: skipped (no sea or no main camera)");
+                return;
+            }
+
+            var depth = new List<double>();
+            var none = new List<double>();
+            for (int b = 0; b < Blocks; b++)
+            {
+                SetDepth(seas, cam, true);
+                depth.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+                SetDepth(seas, cam, false);
+                none.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+            }
+            SetDepth(seas, cam, true);
+            double d = Measure.Median(depth), n = Measure.Median(none);
+            Console.WriteLine($"frame-window-depth: {d:0.000} ms");
+            Console.WriteLine($"frame-window-nodepth: {n:0.000} ms");
+            Console.WriteLine($"frame-window-depth-ratio: {d / n:0.000}");
+        }
+        finally
+        {
+            host.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static void SetDepth(List<StylizedWater> seas, Camera cam, bool on)
+    {
+        foreach (StylizedWater s in seas) s.requestDepthTexture = on;
+        if (on) cam.DepthTextureMode |= DepthTextureMode.Depth;
+        else cam.DepthTextureMode &= ~DepthTextureMode.Depth;
+    }
+}
