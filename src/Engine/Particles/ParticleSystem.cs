@@ -203,7 +203,8 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void Awake()
     {
         if (_seed is null) _random.Reseed((int)Rand.Next());
-        if (GetComponent<ParticleSystemRenderer>() is null) GameObject.AddComponent<ParticleSystemRenderer>();
+        // A system a canvas draws (UiParticles) has no 3D renderer.
+        if (GetComponent<ParticleSystemRenderer>() is null && GetComponent<UiParticles>() is null) GameObject.AddComponent<ParticleSystemRenderer>();
     }
 
     protected internal override void OnEnable()

@@ -50,6 +50,7 @@ public static class SpinWheelArea
         // The pointer at the top: the slot under it pays.
         GameObject pointer = ui.Element(panel.Transform, "Pointer", UiKit.Centre, centre + new Vector2(0f, WheelSize / 2f + 6f), new Vector2(30f, 44f));
         ui.Fill(pointer, ui.Palette.Accent);
+        spin.claimParticles = ClaimParticles(ui, panel, centre);
 
         Vector2 size = new(280f, 72f);
         spin.spinButton = ui.Button(panel.Transform, "Spin Button", "FREE SPIN", UiKit.Centre, new Vector2(390f, 0f), size, ui.Palette.Confirm, ui.Fonts.Button, rounded: true);
@@ -59,5 +60,36 @@ public static class SpinWheelArea
         MainMenuArea.Icon(ui, spin.watchAdButton.Transform, "Video Icon", ShellSprites.Video(), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 32f, new Vector2(0f, 0.5f));
         ui.Label(panel.Transform, "Rule", UiKit.Centre, new Vector2(390f, -70f), new Vector2(360f, 30f), ui.Fonts.Caption, ui.Palette.TextMuted).Value = "One free spin every day";
         return spin;
+    }
+
+    // The win's sparkle: gold stars bursting from the wheel's centre, drawn over the wheel by its canvas.
+    // Left inactive until the first win activates and plays it.
+    private static ParticleSystem ClaimParticles(UiKit ui, GameObject panel, Vector2 centre)
+    {
+        GameObject go = ui.Element(panel.Transform, "Claim Particles", UiKit.Centre, centre, Vector2.Zero);
+        UiParticles sparkle = go.AddComponent<UiParticles>();
+        sparkle.Sprite = UiSprites.Star();
+        ParticleSystem ps = sparkle.System;
+        ps.PlayOnAwake = false;
+        ps.Loop = false;
+        ps.Duration = 0.4f;
+        ps.RateOverTime = 0f;
+        ps.MaxParticles = 70;
+        ps.SetBursts(new ParticleBurst(0f, 45), new ParticleBurst(0.2f, 25));
+        ps.Shape = new ParticleShape { Type = ParticleShapeType.Sphere, Radius = 30f };
+        ps.StartSpeed = new FloatRange(160f, 380f);
+        ps.StartLifetime = new FloatRange(0.8f, 1.3f);
+        ps.StartSize = new FloatRange(16f, 30f);
+        ps.StartRotation = new FloatRange(0f, 2f * MathF.PI);
+        ps.RotationOverLifetimeZ = new FloatRange(-5f, 5f);
+        ps.StartColor = new ColorRange(ui.Palette.Title, Color.White);
+        // Canvas units a second squared: the stars arc down as they fade.
+        ps.GravityModifier = 40f;
+        var fade = new Gradient();
+        fade.SetKeys([(0f, Color.White), (1f, Color.White)], [(0f, 1f), (0.6f, 1f), (1f, 0f)]);
+        ps.ColorOverLifetime = fade;
+        ps.SizeOverLifetime = new AnimationCurve([new Keyframe(0f, 1f), new Keyframe(1f, 0.4f)]);
+        go.SetActive(false);
+        return ps;
     }
 }

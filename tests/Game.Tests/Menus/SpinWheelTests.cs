@@ -72,6 +72,8 @@ public class SpinWheelTests
         Assert.Equal(0, rig.Store.Coins.Value);
         Assert.Contains(rig.Lines, l => l.Message.StartsWith("TRY AGAIN", StringComparison.Ordinal));
         Assert.DoesNotContain(rig.Lines, l => l.Message.StartsWith("Won", StringComparison.Ordinal));
+        ParticleSystem sparkle = wheel.claimParticles!;
+        Assert.Equal(0, sparkle.ParticleCount);
         float stopped = wheel.wheelTransform!.Transform.LocalEulerAngles.Z;
 
         // Without the ad front the video button spins at once.
@@ -84,9 +86,22 @@ public class SpinWheelTests
         // Two frames into a clockwise turn of over six turns: some way past the stop, nowhere near a fresh start from 0.
         float turned = Mathx.DeltaAngle(stopped, first);
         Assert.True(turned < 0f && turned > -150f, $"started at {first}, stopped at {stopped}");
-        rig.StepSeconds(6f);
+        rig.StepUntil(() => rig.Lines.Exists(l => l.Message == "Won 40 Coins"), 200, "the win never showed");
         Assert.Equal(40, rig.Store.Coins.Value);
-        Assert.Contains(rig.Lines, l => l.Message == "Won 40 Coins");
+
+        // The win's particles burst and are drawn by the wheel's canvas, not by the 3D pass.
+        rig.Step(3);
+        Assert.True(sparkle.ParticleCount > 10, $"{sparkle.ParticleCount} particles");
+        Sprite star = sparkle.GetComponent<UiParticles>()!.Sprite!;
+        var list = new UiDrawList();
+        rig.Runtime.Ui.BuildDrawList(list);
+        int drawn = 0;
+        foreach (UiDrawCommand c in list.Commands)
+        {
+            if (c.Texture == star.Texture) drawn += c.VertexCount;
+        }
+        Assert.Equal(6 * sparkle.ParticleCount, drawn);
+        Assert.Equal(0, rig.Runtime.Particles.Count);
     }
 
     [Fact]
