@@ -24,9 +24,11 @@ public sealed class AdNetwork
     private readonly SdkServices _services;
     private readonly Dictionary<string, AdUnit> _units = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _extras = new(StringComparer.Ordinal);
-    private readonly SdkOutcomeScript[] _loads = new SdkOutcomeScript[5];
-    private readonly Queue<AdShowOutcome>[] _shows = [new(), new(), new(), new(), new()];
-    private readonly AdUnitEvents[] _events = [new(), new(), new(), new(), new()];
+    private static readonly int FormatCount = Enum.GetValues<AdFormat>().Length;
+
+    private readonly SdkOutcomeScript[] _loads = new SdkOutcomeScript[FormatCount];
+    private readonly Queue<AdShowOutcome>[] _shows = new Queue<AdShowOutcome>[FormatCount];
+    private readonly AdUnitEvents[] _events = new AdUnitEvents[FormatCount];
     private bool _starting;
     private FullScreenShow? _show;
     private AdNetworkView? _view;
@@ -36,8 +38,10 @@ public sealed class AdNetwork
         _services = services;
         Runtime = services.Runtime;
         Settings = services.Settings.Ads;
-        for (int f = 0; f < _loads.Length; f++)
+        for (int f = 0; f < FormatCount; f++)
         {
+            _shows[f] = new Queue<AdShowOutcome>();
+            _events[f] = new AdUnitEvents();
             AdFormatSettings fs = Settings.Of((AdFormat)f);
             _loads[f] = new SdkOutcomeScript(new SdkOutcome(fs.Load, fs.Load == SdkOutcomeKind.Slow ? SdkOutcome.SlowSeconds : Settings.LoadSeconds, fs.LoadError.ToString()));
         }

@@ -69,6 +69,63 @@ public class AdControllerLoadTests
     }
 
     [Fact]
+    public void Only_the_latest_loads_watchdog_clears_the_rewarded_loading_flag()
+    {
+        using var rig = new ControllerRig(start: false);
+        rig.Net.Loads(AdFormat.Rewarded).Enqueue(SdkOutcome.Never, SdkOutcome.Never);
+        rig.Start();
+        rig.H.Seconds(30);
+        // The watchdog is a call by name that anyone may make; a new load goes out at once.
+        rig.Controller.resetRewardedAdisbeingLoaded();
+        rig.Controller.LoadRewardedAd();
+        Assert.Equal(2, rig.Times("LoadRewardedAd").Count);
+        // 60 s after the first load its watchdog is gone: the second load has been out only 31 s.
+        rig.H.Seconds(31);
+        Assert.True(rig.Controller.isRewardedAdisbeingLoaded);
+        rig.Controller.LoadRewardedAd();
+        Assert.Equal(2, rig.Times("LoadRewardedAd").Count);
+        rig.H.Seconds(30);
+        Assert.False(rig.Controller.isRewardedAdisbeingLoaded);
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Banner, true)]
+    [InlineData(AdFormat.MRec, false)]
+    [InlineData(AdFormat.Interstitial, true)]
+    [InlineData(AdFormat.Rewarded, true)]
+    [InlineData(AdFormat.AppOpen, true)]
+    public void Each_format_counts_its_failed_loads_until_one_succeeds(AdFormat format, bool reloadsItself)
+    {
+        using var rig = new ControllerRig(tune: c => c.showBannerOnIntialization = true, start: false);
+        rig.Net.Loads(format).Enqueue(SdkOutcome.Fail(), SdkOutcome.Fail());
+        AdController c = rig.Controller;
+        (int, bool) State() => format switch
+        {
+            AdFormat.Banner => (c.bannerRetryAttempt, c.isBannerAdisbeingLoaded),
+            AdFormat.MRec => (c.mRecRetryAttempt, c.isMRECBannerAdisbeingLoaded),
+            AdFormat.Interstitial => (c.interstitialRetryAttempt, c.isInterstitialAdisbeingLoaded),
+            AdFormat.Rewarded => (c.rewardedRetryAttempt, c.isRewardedAdisbeingLoaded),
+            _ => (c.appOpenRetryAttempt, c.isAppOpenAdisbeingLoaded),
+        };
+        // The medium rectangle schedules nothing after a failure: its next show loads it.
+        void NextMRecShow()
+        {
+            if (reloadsItself) return;
+            c.ShowBannerAd(AdController.BannerAdTypes.NATIVE, "x");
+            rig.H.Step(2);
+        }
+        rig.Start();
+        Assert.Equal((1, false), State());
+        rig.H.Seconds(2.5f);
+        Assert.Equal(reloadsItself ? 2 : 1, State().Item1);
+        NextMRecShow();
+        Assert.Equal((2, false), State());
+        rig.H.Seconds(4.5f);
+        NextMRecShow();
+        Assert.Equal((0, false), State());
+    }
+
+    [Fact]
     public void With_ads_off_at_start_only_the_medium_rectangle_and_the_rewarded_ad_are_set_up()
     {
         using var rig = new ControllerRig(start: false);

@@ -50,9 +50,6 @@ public sealed class AdController : Behaviour
 
     public const string AppOpenSplashKey = "AppOpenSplash";
 
-    /// <summary>Seconds a load may go unanswered before its loading flag is cleared.</summary>
-    public const float LoadWatchdogSeconds = 60f;
-
     // The shell's remove-ads keys, honoured by the resume interstitial too.
     private const string PermanentRemoveAdsKey = "Permanent_RemoveAds_Unlocked";
     private const string SessionRemoveAdsKey = "Session_RemoveAds_Unlocked";
@@ -111,17 +108,47 @@ public sealed class AdController : Behaviour
     /// <summary>Not the first launch: app-open ads are set up before the interstitial, and the first one that loads on the splash is shown.</summary>
     public bool showMaxOpenAdOnSplashSecondTime;
 
-    public int bannerRetryAttempt;
-    public int mRecRetryAttempt;
-    public int interstitialRetryAttempt;
-    public int rewardedRetryAttempt;
-    public int appOpenRetryAttempt;
+    // How each format reloads, one row a format. Every counter goes back to 0 on a successful load,
+    // the app-open one too, so one bad spell early in a run does not hold app-open ads at 64 s.
+    private static readonly AdLoadRule[] LoadRules =
+    [
+        new(AdFormat.Banner, nameof(LoadBanner), null),
+        // Nothing is scheduled: the next show asks the network again, and a shown view loads itself.
+        new(AdFormat.MRec, null, null),
+        // A load the network never answers would otherwise stop interstitials for the run.
+        new(AdFormat.Interstitial, nameof(LoadInterstitial), nameof(resetInterstitialAdisbeingLoaded)),
+        new(AdFormat.Rewarded, nameof(LoadRewardedAd), nameof(resetRewardedAdisbeingLoaded)),
+        new(AdFormat.AppOpen, nameof(reloadAppOpen), null),
+    ];
 
-    public bool isBannerAdisbeingLoaded;
-    public bool isMRECBannerAdisbeingLoaded;
-    public bool isInterstitialAdisbeingLoaded;
-    public bool isRewardedAdisbeingLoaded;
-    public bool isAppOpenAdisbeingLoaded;
+    private readonly AdFormatLoader _banner;
+    private readonly AdFormatLoader _mRec;
+    private readonly AdFormatLoader _interstitial;
+    private readonly AdFormatLoader _rewarded;
+    private readonly AdFormatLoader _appOpen;
+
+    public AdController()
+    {
+        _banner = Loader(AdFormat.Banner);
+        _mRec = Loader(AdFormat.MRec);
+        _interstitial = Loader(AdFormat.Interstitial);
+        _rewarded = Loader(AdFormat.Rewarded);
+        _appOpen = Loader(AdFormat.AppOpen);
+    }
+
+    private AdFormatLoader Loader(AdFormat format) => new(this, Array.Find(LoadRules, r => r.Format == format)!);
+
+    public int bannerRetryAttempt { get => _banner.RetryAttempt; set => _banner.RetryAttempt = value; }
+    public int mRecRetryAttempt { get => _mRec.RetryAttempt; set => _mRec.RetryAttempt = value; }
+    public int interstitialRetryAttempt { get => _interstitial.RetryAttempt; set => _interstitial.RetryAttempt = value; }
+    public int rewardedRetryAttempt { get => _rewarded.RetryAttempt; set => _rewarded.RetryAttempt = value; }
+    public int appOpenRetryAttempt { get => _appOpen.RetryAttempt; set => _appOpen.RetryAttempt = value; }
+
+    public bool isBannerAdisbeingLoaded { get => _banner.IsLoading; set => _banner.IsLoading = value; }
+    public bool isMRECBannerAdisbeingLoaded { get => _mRec.IsLoading; set => _mRec.IsLoading = value; }
+    public bool isInterstitialAdisbeingLoaded { get => _interstitial.IsLoading; set => _interstitial.IsLoading = value; }
+    public bool isRewardedAdisbeingLoaded { get => _rewarded.IsLoading; set => _rewarded.IsLoading = value; }
+    public bool isAppOpenAdisbeingLoaded { get => _appOpen.IsLoading; set => _appOpen.IsLoading = value; }
 
     /// <summary>A banner is loaded and not hidden.</summary>
     public bool isBannerAdShowing;
@@ -327,7 +354,7 @@ public sealed class AdController : Behaviour
         string id = AdsIds.BannerAdUnitId();
         if (id.Length == 0) return;
         Log.Info("-------- Loading Banner ad --------");
-        isBannerAdisbeingLoaded = true;
+        _banner.Started();
         _sdk.LoadBanner(id);
     }
 
@@ -337,9 +364,8 @@ public sealed class AdController : Behaviour
     {
         ReportFormat(BannerAdTypes.BANNER);
         Log.Info("-------- Banner ad loaded --------");
-        isBannerAdisbeingLoaded = false;
+        _banner.Loaded();
         isBannerAdShowing = true;
-        bannerRetryAttempt = 0;
         if (showBannerOnIntialization) ShowBannerAd(BannerAdTypes.BANNER, "BannerOnStart");
         showBannerOnIntialization = false;
     }
@@ -347,10 +373,8 @@ public sealed class AdController : Behaviour
     private void OnBannerLoadFailed(string id, AdErrorInfo error)
     {
         Log.Info("-------- Banner ad failed to load with error code: " + error.Code + " --------");
-        isBannerAdisbeingLoaded = false;
         isBannerAdShowing = false;
-        bannerRetryAttempt++;
-        Invoke(nameof(LoadBanner), RetryDelay(bannerRetryAttempt));
+        _banner.Failed();
         showBannerOnIntialization = false;
     }
 
@@ -406,7 +430,7 @@ public sealed class AdController : Behaviour
         string id = AdsIds.MRECBannerAdUnitId();
         if (id.Length == 0) return;
         isMRECBannerAdShowing = false;
-        isMRECBannerAdisbeingLoaded = true;
+        _mRec.Started();
         _sdk.ShowMRec(id);
     }
 
@@ -414,18 +438,15 @@ public sealed class AdController : Behaviour
     {
         ReportFormat(BannerAdTypes.NATIVE);
         Log.Info("-------- MRec ad loaded --------");
-        isMRECBannerAdisbeingLoaded = false;
+        _mRec.Loaded();
         isMRECBannerAdShowing = true;
-        mRecRetryAttempt = 0;
     }
 
-    // Nothing is scheduled: the next show asks the network again, and a shown view loads itself.
     private void OnMRecLoadFailed(string id, AdErrorInfo error)
     {
         Log.Info("-------- MRec ad failed to load with error code: " + error.Code + " --------");
-        isMRECBannerAdisbeingLoaded = false;
         isMRECBannerAdShowing = false;
-        mRecRetryAttempt++;
+        _mRec.Failed();
     }
 
     private void OnMRecClicked(string id, AdInfo info) => Log.Info("-------- MRec ad clicked --------");
@@ -455,10 +476,7 @@ public sealed class AdController : Behaviour
     public void LoadInterstitial()
     {
         if (isIntersitialOpened || !IsInterstitialReadyToLoad) return;
-        isInterstitialAdisbeingLoaded = true;
-        // A load the network never answers would otherwise stop interstitials for the run.
-        CancelInvoke(nameof(resetInterstitialAdisbeingLoaded));
-        Invoke(nameof(resetInterstitialAdisbeingLoaded), LoadWatchdogSeconds);
+        _interstitial.Started();
         _sdk.LoadInterstitial(AdsIds.InterstitialAdUnitId());
     }
 
@@ -467,18 +485,13 @@ public sealed class AdController : Behaviour
     private void OnInterstitialLoaded(string id, AdInfo info)
     {
         Log.Info("-------- Interstitial loaded --------");
-        isInterstitialAdisbeingLoaded = false;
-        CancelInvoke(nameof(resetInterstitialAdisbeingLoaded));
-        interstitialRetryAttempt = 0;
+        _interstitial.Loaded();
     }
 
     private void OnInterstitialLoadFailed(string id, AdErrorInfo error)
     {
-        interstitialRetryAttempt++;
         Log.Info("-------- Interstitial failed to load with error code: " + error.Code + " --------");
-        isInterstitialAdisbeingLoaded = false;
-        CancelInvoke(nameof(resetInterstitialAdisbeingLoaded));
-        Invoke(nameof(LoadInterstitial), RetryDelay(interstitialRetryAttempt));
+        _interstitial.Failed();
     }
 
     // ---- rewarded
@@ -503,8 +516,7 @@ public sealed class AdController : Behaviour
     public void LoadRewardedAd()
     {
         if (!IsRewardedAdReadyToLoad) return;
-        isRewardedAdisbeingLoaded = true;
-        Invoke(nameof(resetRewardedAdisbeingLoaded), LoadWatchdogSeconds);
+        _rewarded.Started();
         _sdk.LoadRewardedAd(AdsIds.RewardedAdUnitId());
     }
 
@@ -513,18 +525,13 @@ public sealed class AdController : Behaviour
     private void OnRewardedLoaded(string id, AdInfo info)
     {
         Log.Info("-------- Rewarded ad loaded --------");
-        isRewardedAdisbeingLoaded = false;
-        CancelInvoke(nameof(resetRewardedAdisbeingLoaded));
-        rewardedRetryAttempt = 0;
+        _rewarded.Loaded();
     }
 
     private void OnRewardedLoadFailed(string id, AdErrorInfo error)
     {
-        rewardedRetryAttempt++;
         Log.Info("-------- Rewarded ad failed to load with error code: " + error.Code + " --------");
-        isRewardedAdisbeingLoaded = false;
-        CancelInvoke(nameof(resetRewardedAdisbeingLoaded));
-        Invoke(nameof(LoadRewardedAd), RetryDelay(rewardedRetryAttempt));
+        _rewarded.Failed();
     }
 
     // ---- app-open
@@ -551,9 +558,7 @@ public sealed class AdController : Behaviour
 
     private void OnAppOpenLoaded(string id, AdInfo info)
     {
-        isAppOpenAdisbeingLoaded = false;
-        // Counted from zero again like every other format, so one bad spell does not slow the rest of the run.
-        appOpenRetryAttempt = 0;
+        _appOpen.Loaded();
         if (GameObject.Runtime.Scenes.ActiveScene.BuildIndex == 0 && showMaxOpenAdOnSplashSecondTime)
         {
             ShowAppLovinAppOpen("AppOpenFirstTime");
@@ -564,10 +569,8 @@ public sealed class AdController : Behaviour
 
     private void OnAppOpenLoadFailed(string id, AdErrorInfo error)
     {
-        isAppOpenAdisbeingLoaded = false;
         Log.Info("=============> Load Failed App Open Ads <===============");
-        appOpenRetryAttempt++;
-        Invoke(nameof(reloadAppOpen), RetryDelay(appOpenRetryAttempt));
+        _appOpen.Failed();
     }
 
     // ---- operations and hooks offered to callers; they do nothing. The network's adapters come
@@ -593,9 +596,6 @@ public sealed class AdController : Behaviour
 
     public void RewardedAdShowingFailed() { }
 
-    /// <summary>2, 4, 8, 16, 32, then every 64 seconds.</summary>
-    public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Clamp(attempt, 0, 6));
-
     // ---- banners and the medium rectangle: show and hide
 
     public void ShowBannerAd(BannerAdTypes type, string placement)
@@ -607,7 +607,7 @@ public sealed class AdController : Behaviour
                 string id = AdsIds.BannerAdUnitId();
                 if (id.Length == 0) return;
                 Log.Info("-------- Showing Banner ad --------");
-                isBannerAdisbeingLoaded = true;
+                _banner.Started();
                 _bannerRequested = true;
                 _sdk.SetBannerPlacement(id, placement);
                 _sdk.ShowBanner(id);
@@ -616,7 +616,7 @@ public sealed class AdController : Behaviour
                 string mrec = AdsIds.MRECBannerAdUnitId();
                 if (mrec.Length == 0) return;
                 isMRECBannerAdShowing = false;
-                isMRECBannerAdisbeingLoaded = true;
+                _mRec.Started();
                 Log.Warning("$$Tag: Showing MRec " + placement);
                 _sdk.SetMRecPlacement(mrec, placement);
                 _sdk.ShowMRec(mrec);
