@@ -6,9 +6,15 @@ namespace Reelhaven.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>
+    /// Local time minus UTC on the headless clock: an odd offset, so that local time and UTC fall on
+    /// different hours and different days, and a rule that reads the wrong one shows.
+    /// </summary>
+    public static readonly TimeSpan LocalOffset = TimeSpan.FromHours(13);
+
     public HeadlessHost(string? dataFolder = null, float frameSeconds = 1f / 60f, int seed = 1, DateTime? startUtc = null)
     {
-        Clock = new ManualClock(startUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        Clock = new ManualClock(startUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), LocalOffset);
         FrameSeconds = frameSeconds;
         Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Clock = Clock, Seed = seed });
         Runtime.Platform.ScreenWidth = 1280;

@@ -177,11 +177,60 @@ public class AdControllerShowTests
         using var rig = new ControllerRig();
         rig.H.Seconds(3);
         rig.ShowAndClose(closed);
+        // The capping counts on the local clock.
+        Assert.Equal(rig.H.Host.Clock.LocalNow, rig.Controller.interstitialCappingTime, TimeSpan.FromSeconds(0.5));
         rig.H.Host.Clock.UtcNow += TimeSpan.FromMinutes(jumpMinutes);
         rig.H.Seconds((float)later);
         int shown = rig.Times("ShowInterstitial").Count;
         rig.Controller.ShowInterstitial("x");
         Assert.Equal(shows, rig.Times("ShowInterstitial").Count == shown + 1);
+    }
+
+    public enum AdClockRule { InterstitialCapping, AppOpenCapping, InterstitialDelay, RewardedDelay, AppOpenDelay }
+
+    [Theory]
+    // Each rule's time, set this many whole seconds before the local now, and whether the ad may then show.
+    [InlineData(AdClockRule.InterstitialCapping, 9, false)]
+    [InlineData(AdClockRule.InterstitialCapping, 10, true)]
+    [InlineData(AdClockRule.AppOpenCapping, 9, false)]
+    [InlineData(AdClockRule.AppOpenCapping, 10, true)]
+    [InlineData(AdClockRule.InterstitialDelay, 0, false)]
+    [InlineData(AdClockRule.InterstitialDelay, 1, true)]
+    [InlineData(AdClockRule.RewardedDelay, 1, false)]
+    [InlineData(AdClockRule.RewardedDelay, 2, true)]
+    [InlineData(AdClockRule.AppOpenDelay, 0, false)]
+    [InlineData(AdClockRule.AppOpenDelay, 1, true)]
+    public void Capping_and_delays_run_out_at_their_whole_second_on_the_local_clock(AdClockRule rule, int secondsAgo, bool shows)
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        DateTime at = rig.H.Host.Clock.LocalNow - TimeSpan.FromSeconds(secondsAgo);
+        AdController c = rig.Controller;
+        switch (rule)
+        {
+            case AdClockRule.InterstitialCapping:
+                c.interstitialCappingTime = at;
+                c.ShowInterstitial("x");
+                Assert.Equal(shows, rig.Times("ShowInterstitial").Count == 1);
+                break;
+            case AdClockRule.AppOpenCapping:
+                c.appOpenCappingTime = at;
+                c.ShowAppLovinAppOpen("x");
+                Assert.Equal(shows, rig.Times("ShowAppOpenAd").Count == 1);
+                break;
+            case AdClockRule.InterstitialDelay:
+                c.currentTime_Interstitial = at;
+                Assert.Equal(shows, c.IsInterstitialAdAvailable());
+                break;
+            case AdClockRule.RewardedDelay:
+                c.currentTime_Rewarded = at;
+                Assert.Equal(shows, c.IsRewardedAdAvailable());
+                break;
+            default:
+                c.currentTime_AppOpenAd = at;
+                Assert.Equal(shows, c.IsAppOpenAdAvailable());
+                break;
+        }
     }
 
     [Fact]

@@ -78,6 +78,9 @@ public class DailyRewardTests
         { "01.01.2026 11:00:00", 0, "Claim Day 1" },
         { "2026-01-01T11:00:00", 0, "Next reward in 23:00:00" },
         { "2026-01-02T10:00:00", 0, "Next reward in 22:00:00" },
+        // A second before the 24 hours of local time are up, and at them.
+        { "2025-12-31T12:00:01", 0, "Next reward in 00:00:01" },
+        { "2025-12-31T12:00:00", 0, "Claim Day 1" },
         { "", 9, "Claim Day 1" },
         { "", -3, "Claim Day 1" },
         { "", 7, "Claim Day 1" },
@@ -85,7 +88,7 @@ public class DailyRewardTests
 
     [Theory]
     [MemberData(nameof(Stored))]
-    public void AStoredTimeOrDayThatDoesNotReadBackOpensThePanelWithoutThrowing(string time, int day, string info)
+    public void TheStoredTimeAndDaySetThePanelAndOnesThatDoNotReadBackOpenItWithoutThrowing(string time, int day, string info)
     {
         using var rig = new ChainRig(5, withStore: true);
         Prefs.SetString(DailyRewardUI.LAST_CLAIM_TIME, time);
@@ -93,7 +96,7 @@ public class DailyRewardTests
         // Read at the moment the panel opens; the steps to it take whole seconds of the clock.
         rig.GoTo(PanelName.DailyRewardPanel);
         DailyRewardUI daily = rig.Chain.GetPanel(PanelName.DailyRewardPanel)!.GetComponent<DailyRewardUI>()!;
-        rig.Host.Clock.UtcNow = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        rig.Host.Clock.UtcNow = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
         daily.Load();
         daily.Refresh();
         Assert.Equal(info, daily.infoText!.Value);

@@ -21,6 +21,27 @@ public class SpinWheelTests
     public void TheTargetAngleBringsTheSlotStraightUpAfterSixClockwiseTurns(float x, float y, float expected)
         => Assert.Equal(expected, SpinWheelPanel.TargetAngle(new Vector2(x, y), 6), 2);
 
+    public static TheoryData<DateTime, bool> Midnights => new()
+    {
+        // The clock (UTC; local time is 13 hours ahead) on a day after a free spin on 9 March UTC.
+        { new DateTime(2026, 3, 9, 23, 59, 59, DateTimeKind.Utc), false },
+        { new DateTime(2026, 3, 10, 0, 0, 0, DateTimeKind.Utc), true },
+        // Local midnight brings nothing back.
+        { new DateTime(2026, 3, 9, 10, 59, 59, DateTimeKind.Utc), false },
+        { new DateTime(2026, 3, 9, 11, 0, 0, DateTimeKind.Utc), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Midnights))]
+    public void TheFreeSpinComesBackAtUtcMidnight(DateTime now, bool free)
+    {
+        using var scene = new HeadlessScene();
+        Assert.NotEqual(TimeSpan.Zero, scene.Host.Clock.LocalOffset);
+        Prefs.SetString(SpinWheelPanel.LastDateKey, "20260309");
+        scene.Host.Clock.UtcNow = now;
+        Assert.Equal(free, SpinWheelPanel.FreeSpinAvailable);
+    }
+
     [Fact]
     public void TheFreeSpinPaysTheSlotAtTheTopAndReturnsAfterUtcMidnight()
     {

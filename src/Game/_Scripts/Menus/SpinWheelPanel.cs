@@ -47,6 +47,7 @@ public sealed class SpinWheelPanel : Behaviour
     /// <summary>The slot the running (or last) spin picked.</summary>
     public int LastTarget { get; private set; } = -1;
 
+    // The free spin's day is the UTC calendar date: it comes back at 00:00 UTC, not at local midnight.
     private static string Today => Runtime.Current.Clock.UtcNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
     public static bool FreeSpinAvailable => Prefs.GetString(LastDateKey, "") != Today;

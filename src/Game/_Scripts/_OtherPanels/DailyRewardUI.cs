@@ -31,11 +31,16 @@ public sealed class DailyRewardUI : Behaviour
 
     private long _shownSecond = long.MinValue;
 
+    /// <summary>How long after a free claim the next one is free, on the local clock.</summary>
+    public static readonly TimeSpan ClaimInterval = TimeSpan.FromHours(24);
+
     private static DateTime Now => Runtime.Current.Clock.LocalNow;
 
     private TimeSpan Elapsed => Now - lastClaimTime;
 
-    public bool Claimable => Elapsed >= TimeSpan.FromHours(24);
+    public bool Claimable => IsClaimable(Elapsed);
+
+    private static bool IsClaimable(TimeSpan elapsed) => elapsed >= ClaimInterval;
 
     protected override void OnEnable()
     {
@@ -127,7 +132,7 @@ public sealed class DailyRewardUI : Behaviour
     private void TimerDisplay()
     {
         TimeSpan elapsed = Elapsed;
-        bool claimable = elapsed >= TimeSpan.FromHours(24);
+        bool claimable = IsClaimable(elapsed);
         // The text changes once a second; build it only then.
         long second = claimable ? -1 : (long)Math.Floor(elapsed.TotalSeconds);
         if (second == _shownSecond) return;
@@ -139,7 +144,7 @@ public sealed class DailyRewardUI : Behaviour
             infoText.Value = "Claim Day " + (currentDay + 1).ToString(CultureInfo.InvariantCulture);
             return;
         }
-        TimeSpan remaining = TimeSpan.FromHours(24) - elapsed;
+        TimeSpan remaining = ClaimInterval - elapsed;
         infoText.Value = string.Format(CultureInfo.InvariantCulture, "Next reward in {0:00}:{1:00}:{2:00}", remaining.Hours, remaining.Minutes, remaining.Seconds);
     }
 

@@ -929,12 +929,13 @@ public sealed class AdController : Behaviour
             && !Capped(currentTime_AppOpenAd, AdConstants.adDelay) && isSdkInitialized;
     }
 
-    /// <summary>
-    /// Less than <paramref name="seconds"/> have passed since <paramref name="since"/>. Elapsed time is
-    /// compared rather than dates added, so no delay (a negative one included) can overflow the date range.
-    /// </summary>
     private static bool ShellAdsRemoved => Prefs.GetInt(PermanentRemoveAdsKey, 0) == 1 || Prefs.GetInt(SessionRemoveAdsKey, 0) == 1;
 
+    /// <summary>
+    /// Less than <paramref name="seconds"/> have passed since <paramref name="since"/>, on <see cref="Now"/>:
+    /// every capping and availability delay is this one rule. Elapsed time is compared rather than dates
+    /// added, so no delay (a negative one included) can overflow the date range.
+    /// </summary>
     private bool Capped(DateTime since, int seconds) => (Now - since).TotalSeconds < seconds;
 
     // ---- the rest
