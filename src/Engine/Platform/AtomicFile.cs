@@ -6,6 +6,8 @@ namespace Reelhaven.Engine;
 /// <summary>
 /// Whole-file writes that never leave a half-written file: the data goes to <c>path + ".tmp"</c>,
 /// is flushed to disk, then moved over the old file, and the folder is flushed so the move stays.
+/// The temporary file is always made new (whatever stood at its name, a link included, is removed
+/// unopened first), and the move replaces a link at the file's own name instead of writing through it.
 /// Every step goes through <see cref="FileLayer.Current"/>, whose flushes check the system's answer.
 /// On failure the temporary file is removed and the exception reaches the caller; before the move
 /// the old file stays as it was, after it (the folder flush failed) the new file may not survive a
@@ -68,6 +70,7 @@ public static class AtomicFile
         bool created = false;
         try
         {
+            ClearTemp(tmp);
             using (FileStream fs = files.Create(tmp))
             {
                 created = true;
@@ -128,6 +131,7 @@ public static class AtomicFile
     // The spare, open for writing from its start; null when the temporary name no longer holds it.
     private static FileStream? OpenSpare(FileLayer files, string tmp, FileId spare)
     {
+        if (StoreFile.IsLink(tmp)) return null;
         FileStream stream;
         try
         {
@@ -144,9 +148,14 @@ public static class AtomicFile
 
     // Removes whatever stands at the temporary name without writing into it: after a crash it may be
     // the very blocks the file's name still points to on the disk. Locked first, so another writer's
-    // temporary file fails this write instead of vanishing under it.
+    // temporary file fails this write instead of vanishing under it; a link goes unopened.
     private static void ClearTemp(string tmp)
     {
+        if (StoreFile.IsLink(tmp))
+        {
+            File.Delete(tmp);
+            return;
+        }
         try
         {
             using (new FileStream(tmp, FileMode.Open, FileAccess.Write, FileShare.None)) File.Delete(tmp);

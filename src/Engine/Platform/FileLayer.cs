@@ -34,8 +34,8 @@ public class FileLayer
         return new Scope(() => Override.Value = before);
     }
 
-    /// <summary>Creates (or truncates) a file for writing, shared with no one.</summary>
-    public virtual FileStream Create(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    /// <summary>Creates a new file for writing, shared with no one; fails when anything stands at the name (see <see cref="StoreFile.CreateNew"/>).</summary>
+    public virtual FileStream Create(string path) => StoreFile.CreateNew(path);
 
     /// <summary>Moves a file over another in one step.</summary>
     public virtual void Move(string source, string destination) => File.Move(source, destination, overwrite: true);

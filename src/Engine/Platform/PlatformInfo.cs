@@ -151,9 +151,14 @@ public sealed class PlatformInfo
         string path = Path.Combine(_dataFolder, DeviceIdFileName);
         try
         {
-            if (File.Exists(path))
+            if (StoreFile.IsLink(path))
             {
-                string stored = File.ReadAllText(path).Trim();
+                // Replaced by the write below, which never writes through it.
+                _log?.Warning($"Device identifier {path} is a symbolic link, which is not followed; making a new one.");
+            }
+            else if (File.Exists(path))
+            {
+                string stored = StoreFile.ReadAllText(path).Trim();
                 if (IsDeviceId(stored)) return stored;
                 _log?.Warning($"Device identifier in {path} is malformed; making a new one.");
             }

@@ -142,9 +142,10 @@ public sealed class Preferences
         string? problem;
         try
         {
-            if (Directory.Exists(FilePath)) problem = "a folder stands in its place";
+            if (StoreFile.IsLink(FilePath)) problem = "a symbolic link stands in its place, which is not followed";
+            else if (Directory.Exists(FilePath)) problem = "a folder stands in its place";
             else if (!File.Exists(FilePath)) return;
-            else problem = Parse(File.ReadAllBytes(FilePath));
+            else problem = Parse(StoreFile.ReadAllBytes(FilePath));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -19,8 +19,9 @@ public static class SetAside
         for (int n = 1; n <= MaxCopies; n++)
         {
             string target = n == 1 ? path + suffix : path + suffix + "." + n;
-            if (File.Exists(target) || Directory.Exists(target)) continue;
-            if (Directory.Exists(path)) Directory.Move(path, target);
+            if (StoreFile.Exists(target) || Directory.Exists(target)) continue;
+            // A link is moved itself, never what it points to.
+            if (Directory.Exists(path) && !StoreFile.IsLink(path)) Directory.Move(path, target);
             else File.Move(path, target, overwrite: false);
             return target;
         }

@@ -8,7 +8,9 @@ namespace Reelhaven.Sdk;
 /// The desktop's analytics sink: every event sent to an analytics service becomes one JSON line of
 /// <see cref="FileName"/> in the data folder (time, destination, name, parameters). Each line goes
 /// out in one write and is flushed to the system at once, so the file never ends in half a line of
-/// ours; it is not forced to the disk (a millisecond an event, for events nothing depends on).
+/// ours; it is not forced to the disk (a millisecond an event, for events nothing depends on). A file
+/// that does end in half a line (a crash mid-write) gets a line break before the next event, so the
+/// event is not swallowed by the torn line. A link at the file's name is refused, never followed.
 /// </summary>
 public sealed class AnalyticsLog
 {
@@ -17,7 +19,9 @@ public sealed class AnalyticsLog
     private readonly string _path;
     private readonly IClock _clock;
     private readonly Logger _log;
+    // A line break, then the event's line: the break goes out only after a torn last line.
     private readonly MemoryStream _line = new(256);
+    private readonly byte[] _last = new byte[1];
     private bool _warned;
 
     public AnalyticsLog(string dataFolder, IClock clock, Logger log)
@@ -35,6 +39,7 @@ public sealed class AnalyticsLog
     public void Append(string destination, string name, IEnumerable<KeyValuePair<string, object?>> parameters)
     {
         _line.SetLength(0);
+        _line.WriteByte((byte)'\n');
         using (var json = new Utf8JsonWriter(_line))
         {
             json.WriteStartObject();
@@ -49,8 +54,9 @@ public sealed class AnalyticsLog
         _line.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(_line.GetBuffer(), 0, (int)_line.Length);
+            using FileStream file = StoreFile.OpenAppend(_path);
+            int start = EndsInLineBreak(file) ? 1 : 0;
+            file.Write(_line.GetBuffer(), start, (int)_line.Length - start);
             file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,6 +65,17 @@ public sealed class AnalyticsLog
             _warned = true;
             _log.Warning($"Analytics events cannot be written to {_path} ({e.Message}); they are dropped.");
         }
+    }
+
+    // True for an empty file too. Leaves the position at the end.
+    private bool EndsInLineBreak(FileStream file)
+    {
+        long length = file.Length;
+        if (length == 0) return true;
+        file.Position = length - 1;
+        bool clean = file.Read(_last, 0, 1) == 1 && _last[0] == (byte)'\n';
+        file.Position = length;
+        return clean;
     }
 
     private static void WriteValue(Utf8JsonWriter json, string name, object? value)

@@ -12,6 +12,7 @@ internal static class BadRecordFiles
     private static readonly Dictionary<string, Func<byte[]>> Cases = new()
     {
         ["zero length"] = () => [],
+        ["one damaged byte"] = () => Damaged(Good(), 0),
         ["header only"] = () => Good()[..17],
         ["cut in the member names"] = () => Good()[..120],
         ["cut in the values"] = () => Good()[..(Good().Length - 220)],
@@ -34,6 +35,12 @@ internal static class BadRecordFiles
         using var buffer = new MemoryStream();
         GameDataWriter.Write(buffer, NrbfFixture.Distinct());
         return buffer.ToArray();
+    }
+
+    private static byte[] Damaged(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0xff;
+        return bytes;
     }
 
     private static byte[] WithMember(string name, object? value)

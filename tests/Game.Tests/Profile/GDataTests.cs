@@ -80,6 +80,31 @@ public sealed class GDataTests : IDisposable
         NrbfFixture.AssertSame(ResetRecord(), _run.ReadRecord()!);
         Assert.False(Prefs.HasKey("GameSession"));
         Assert.Equal(1, Prefs.GetInt(Marker));
+        // Kept aside before the reset wrote, so neither that write's spare nor a later save reaches it.
+        string aside = _run.RecordPath + SaveSystem.CorruptSuffix;
+        Assert.Single(_run.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(aside));
+        store.Coins.Value = 3;
+        store.Coins.Value = 4;
+        Assert.Equal(BadRecordFiles.Bytes(badFile), File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void ADamagedRecordAtAFirstStartIsKeptTooAndNeverOverAnEarlierOne()
+    {
+        string aside = _run.RecordPath + SaveSystem.CorruptSuffix;
+        byte[] earlier = BadRecordFiles.Bytes("no end record");
+        byte[] damaged = BadRecordFiles.Bytes("one damaged byte");
+        File.WriteAllBytes(aside, earlier);
+        File.WriteAllBytes(_run.RecordPath, damaged);
+
+        // Without the first-start marker the defaults are written in the damaged record's place.
+        GData store = _run.CreateStore();
+        store.Coins.Value = 3;
+        store.Coins.Value = 4;
+
+        Assert.Equal(earlier, File.ReadAllBytes(aside));
+        Assert.Equal(damaged, File.ReadAllBytes(aside + ".2"));
+        Assert.Equal(4, _run.ReadRecord()!.Coins);
     }
 
     [Fact]

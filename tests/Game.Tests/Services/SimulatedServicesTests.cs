@@ -53,6 +53,25 @@ public class SimulatedServicesTests
         Assert.Equal(["LogEvent", "LogEvent"], h.Sdk.Calls.Names(AppServicesSdk.Service));
     }
 
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("{\"name\":\"old\"}\n", 1)]
+    [InlineData("{\"time\":\"2026-01-01T1", 1)] // cut short by a crash
+    public void AnEventAfterWhateverTheFileEndsInStartsALineOfItsOwn(string before, int linesBefore)
+    {
+        using var h = new ServicesHarness();
+        string path = Path.Combine(h.Folder, AnalyticsLog.FileName);
+        File.WriteAllText(path, before);
+
+        h.Sdk.AppServices.Analytics.LogEvent("next");
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(linesBefore + 1, lines.Length);
+        using JsonDocument last = JsonDocument.Parse(lines[^1]);
+        Assert.Equal("next", last.RootElement.GetProperty("name").GetString());
+        Assert.EndsWith("\n", File.ReadAllText(path));
+    }
+
     [Fact]
     public void AnEventScriptedToThrowIsNotWritten()
     {

@@ -1,5 +1,6 @@
 using Fishing;
 using FishingSave = Fishing.SaveSystem;
+using Game.Tests.Profile;
 using Reelhaven.Engine;
 
 namespace Game.Tests.Session;
@@ -105,23 +106,66 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal((expected, expected), (_run.Stats.money, store.Coins.Value));
     }
 
-    [Fact]
-    public void AWipedPreferenceStoreStartsAFreshSave()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void AProfileResetStartsAFreshSaveAndKeepsTheOldOneAside(bool damagedRecord, bool fishingLater)
     {
+        const string Json = "{\"level\": 5, \"weapon\": 3, \"tutorialDone\": true}";
         _run.KeepSaves();
-        _run.WriteSave("{\"level\": 5, \"weapon\": 3, \"tutorialDone\": true}");
-        // A known profile whose record is gone: the store resets and deletes every preference.
+        _run.WriteSave(Json);
+        // A known profile whose record is gone or damaged: the store resets and deletes every preference.
         Prefs.SetInt("FirstTimeChecking", 1);
+        if (damagedRecord) File.WriteAllBytes(_run.RecordPath, BadRecordFiles.Bytes("one damaged byte"));
         _run.CreateStore(0);
         Assert.False(Prefs.HasKey(GameManager.SaveTokenKey));
+        if (fishingLater) _run.Restart();
         GameManager gm = _run.CreateSession();
 
         _run.Step();
 
         Assert.Equal((1, Weapon.Fists, false), (_run.Stats.level, _run.Stats.weapon, gm.TutorialDone));
         Assert.False(File.Exists(_run.SavePath));
+        Assert.Equal(Json, File.ReadAllText(_run.SavePath + FishingSave.ResetSuffix));
         Assert.Equal(1, Prefs.GetInt(GameManager.SaveTokenKey));
         Assert.Contains(_run.Lines, l => l.Level == LogLevel.Info && l.Message.StartsWith("[Fishing] The preferences were cleared"));
+
+        // The reset is acted on once: the next start keeps the new save.
+        Assert.True(gm.Save());
+        _run.Restart();
+        _run.CreateSession();
+        _run.Step();
+        Assert.True(File.Exists(_run.SavePath));
+    }
+
+    // Preferences that lack the marker without a reset: a file set aside, a key changed.
+    public static TheoryData<string, Action<string>> MarkerLost => new()
+    {
+        { "damaged", p => File.WriteAllText(p, "{") },
+        { "the marker's key changed", p => File.WriteAllText(p, File.ReadAllText(p).Replace(GameManager.SaveTokenKey, "Fishing_SaveFilf")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkerLost))]
+    public void PreferencesWithoutTheMarkerButNoResetKeepTheSaveInLaterStartsToo(string damage, Action<string> spoil)
+    {
+        _run.KeepSaves();
+        _run.WriteSave("{\"level\": 5}");
+        _run.CreateStore(0);
+        _run.Restart();
+        spoil(Path.Combine(_run.Folder, Preferences.FileName));
+        _run.Restart();
+        // A start in the menu only, which writes the preferences anew.
+        _run.CreateStore();
+        _run.Restart();
+
+        _run.CreateSession();
+        _run.Step();
+
+        Assert.True(_run.Stats.level == 5, damage);
+        Assert.Single(Directory.GetFiles(_run.Folder, FishingSave.FileName + "*"));
+        Assert.Contains(_run.Lines, l => l.Level == LogLevel.Info && l.Message.EndsWith("the fishing save is kept."));
+        Assert.Equal(1, Prefs.GetInt(GameManager.SaveTokenKey));
     }
 
     [Fact]

@@ -10,6 +10,12 @@ public sealed class GData : Behaviour
 {
     private const string FirstTimeKey = "FirstTimeChecking";
 
+    /// <summary>
+    /// Set by a reset once the preferences are wiped, and taken away by the fishing game when it has
+    /// retired its save: the one sign that missing preferences mean a reset and not damage.
+    /// </summary>
+    public const string ResetNoteKey = "ProfileReset";
+
     /// <summary>The live store, or null before one is created in this run.</summary>
     public static GData? Instance;
 
@@ -78,6 +84,7 @@ public sealed class GData : Behaviour
         {
             if (!HasReadableRecord())
             {
+                SaveSystem.SetAsideUnreadable();
                 SaveGameData();
             }
             Prefs.SetInt(FirstTimeKey, 1);
@@ -116,6 +123,7 @@ public sealed class GData : Behaviour
         if (data is null)
         {
             Log.Warning("[GData] Save file not found or corrupted, resetting to defaults.");
+            SaveSystem.SetAsideUnreadable();
             ResetData();
             return;
         }
@@ -155,7 +163,7 @@ public sealed class GData : Behaviour
 
     /// <summary>
     /// Puts every value back to its reset value (<see cref="Total_Players"/> keeps its value), writes the
-    /// record, deletes every preference and sets the first-start marker again.
+    /// record, deletes every preference, and sets the first-start marker and <see cref="ResetNoteKey"/>.
     /// </summary>
     public void ResetData()
     {
@@ -201,6 +209,7 @@ public sealed class GData : Behaviour
         SaveGameData();
         Prefs.DeleteAll();
         Prefs.SetInt(FirstTimeKey, 1);
+        Prefs.SetInt(ResetNoteKey, 1);
     }
 
     /// <summary>Sets one element through a copy of the array, so that the change is saved.</summary>

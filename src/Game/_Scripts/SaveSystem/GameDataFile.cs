@@ -8,16 +8,16 @@ public static class GameDataFile
 {
     /// <summary>
     /// The record in the file, or null when the file does not exist or holds a readable stream whose
-    /// root is not a profile record. Throws when the file cannot be read or is damaged. The file is
-    /// closed in every case.
+    /// root is not a profile record. Throws when the file cannot be read or is damaged, or is a symbolic
+    /// link (never followed). The file is closed in every case.
     /// </summary>
     public static GameData? Read(string path)
     {
-        if (!File.Exists(path))
+        if (!StoreFile.Exists(path))
         {
             return null;
         }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using FileStream stream = StoreFile.OpenRead(path);
         return GameDataReader.Read(stream);
     }
 

@@ -5,6 +5,9 @@ public static class SaveSystem
 {
     public const string FileName = "GameData.fun";
 
+    /// <summary>Appended to the name of a record that could not be read when it is set aside.</summary>
+    public const string CorruptSuffix = ".corrupt";
+
     /// <summary>The record file's full path.</summary>
     public static string FilePath => Path.Combine(Runtime.Current.DataFolder, FileName);
 
@@ -36,7 +39,7 @@ public static class SaveSystem
     {
         string path = FilePath;
         Log.Info(path);
-        if (!File.Exists(path))
+        if (!StoreFile.Exists(path))
         {
             Log.Error("File Path Doest not Exist" + path);
             return null;
@@ -49,6 +52,26 @@ public static class SaveSystem
         {
             // Any unreadable file means no record; the store logs and resets.
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves a record file that holds no readable record (or a link in its place) out of the way, with
+    /// one warning naming the copy. Called before the defaults are written: that write would swap the
+    /// damaged file into the spare, which the next save overwrites.
+    /// </summary>
+    public static void SetAsideUnreadable()
+    {
+        string path = FilePath;
+        if (!StoreFile.Exists(path)) return;
+        string problem = StoreFile.IsLink(path) ? "is a symbolic link, which is not followed" : "cannot be read";
+        try
+        {
+            Log.Warning($"[GData] The profile record {path} {problem}; it is kept as {SetAside.Move(path, CorruptSuffix)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[GData] The profile record {path} {problem} and could not be set aside ({e.Message}); the next save replaces it.");
         }
     }
 }

@@ -383,18 +383,21 @@ public sealed class GameManager : Behaviour
     {
         if (!Prefs.HasKey(SaveTokenKey))
         {
-            // The preferences were wiped (first start, or a profile reset): the old progress goes with them.
-            // A preferences file that could not be read was not wiped, and the progress stays.
-            if (Prefs.LoadFailed)
+            // No marker: a first start, a profile reset, or preferences lost or damaged (set aside, a key
+            // changed). Only a reset, which leaves its note for this start or a later one, retires the
+            // progress, and a copy of it is kept.
+            if (Prefs.HasKey(GData.ResetNoteKey))
             {
-                if (SaveSystem.Exists) Log.Info("[Fishing] The preferences could not be read; the fishing save is kept.");
+                if (SaveSystem.Exists) Log.Info("[Fishing] The preferences were cleared, so a fresh fishing save is started." + SaveSystem.Retire());
             }
             else if (SaveSystem.Exists)
             {
-                SaveSystem.Delete();
-                Log.Info("[Fishing] The preferences were cleared, so a fresh fishing save is started.");
+                Log.Info(Prefs.LoadFailed
+                    ? "[Fishing] The preferences could not be read; the fishing save is kept."
+                    : "[Fishing] The preferences lack the fishing marker but the profile was not reset; the fishing save is kept.");
             }
             Prefs.SetInt(SaveTokenKey, 1);
+            Prefs.DeleteKey(GData.ResetNoteKey);
             Prefs.Save();
         }
 

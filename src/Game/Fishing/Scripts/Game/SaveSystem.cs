@@ -18,6 +18,9 @@ public static class SaveSystem
     /// <summary>Appended to the name of a save from a newer format when it is set aside.</summary>
     public const string NewerSuffix = ".newer";
 
+    /// <summary>Appended to the name of a save that a profile reset retired.</summary>
+    public const string ResetSuffix = ".reset";
+
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
 
     public static string Path => System.IO.Path.Combine(Runtime.Current.DataFolder, FileName);
@@ -25,7 +28,7 @@ public static class SaveSystem
     private static string TempPath => Path + AtomicFile.TempSuffix;
 
     /// <summary>A save exists: the file, or the temporary file of a write that was cut short (see <see cref="Load"/>).</summary>
-    public static bool Exists => File.Exists(Path) || File.Exists(TempPath);
+    public static bool Exists => StoreFile.Exists(Path) || StoreFile.Exists(TempPath);
 
     /// <summary>
     /// The saved record, or null when there is none, it is damaged, or it comes from a newer format.
@@ -40,13 +43,14 @@ public static class SaveSystem
         string? refused = Path;
         try
         {
+            if (StoreFile.IsLink(refused)) throw new IOException("a symbolic link stands in its place, which is not followed");
             if (Directory.Exists(refused)) throw new IOException("a folder stands in its place");
-            if (File.Exists(refused)) return Parse(File.ReadAllText(refused), refused);
+            if (File.Exists(refused)) return Parse(StoreFile.ReadAllText(refused), refused);
 
             refused = null;
             string tmp = TempPath;
-            if (!File.Exists(tmp)) return null;
-            SaveData? recovered = Parse(File.ReadAllText(tmp), refused);
+            if (!File.Exists(tmp) || StoreFile.IsLink(tmp)) return null;
+            SaveData? recovered = Parse(StoreFile.ReadAllText(tmp), refused);
             if (recovered is not null)
             {
                 File.Move(tmp, Path);
@@ -81,13 +85,36 @@ public static class SaveSystem
         }
     }
 
+    /// <summary>
+    /// Moves the save, and the temporary file of an interrupted write, out of the way under
+    /// <see cref="ResetSuffix"/>, so the next load starts fresh with a copy kept; returns the sentence
+    /// that says where each went. What cannot be moved stays in place: losing the progress is worse.
+    /// </summary>
+    public static string Retire()
+    {
+        string note = "";
+        foreach (string path in new[] { Path, TempPath })
+        {
+            if (!StoreFile.Exists(path)) continue;
+            try
+            {
+                note += " The old save is kept as " + SetAside.Move(path, ResetSuffix) + ".";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                note += " " + path + " could not be set aside (" + e.Message + ") and stays.";
+            }
+        }
+        return note;
+    }
+
     /// <summary>Deletes the save, and the temporary file of an interrupted write so it cannot come back.</summary>
     public static bool Delete()
     {
         try
         {
-            if (File.Exists(Path)) File.Delete(Path);
-            if (File.Exists(TempPath)) File.Delete(TempPath);
+            if (StoreFile.Exists(Path)) File.Delete(Path);
+            if (StoreFile.Exists(TempPath)) File.Delete(TempPath);
             return true;
         }
         catch (Exception e)
