@@ -94,7 +94,7 @@ public sealed class CoroutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                _rt.Log.Error($"Sequence on '{co.Owner.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                _rt.Failures.Report($"Sequence on '{co.Owner.Name}'", e);
                 co.IsDone = true;
                 return;
             }

@@ -69,11 +69,7 @@ public sealed class DelayedCallScheduler
             if (e.Rate > 0f) e.Due += e.Rate;
             else e.Cancelled = true;
             try { e.Method.Invoke(e.Target, null); }
-            catch (TargetInvocationException ex)
-            {
-                Exception inner = ex.InnerException ?? ex;
-                _rt.Log.Error($"{e.Target.GetType().Name}.{e.Name} failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
-            }
+            catch (TargetInvocationException ex) { _rt.Failures.Report($"{e.Target.GetType().Name}.{e.Name} on '{e.Target.Name}'", ex); }
         }
         _entries.RemoveAll(static e => e.Cancelled);
     }

@@ -9,9 +9,9 @@ namespace Reelhaven.Engine;
 public sealed class MainThreadQueue : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
-    private readonly Logger _log;
+    private readonly FailureReporter _failures;
 
-    internal MainThreadQueue(Logger log) => _log = log;
+    internal MainThreadQueue(FailureReporter failures) => _failures = failures;
 
     public int PendingCount => _queue.Count;
 
@@ -30,7 +30,7 @@ public sealed class MainThreadQueue : SynchronizationContext
         for (int i = 0; i < n && _queue.TryDequeue(out var item); i++)
         {
             try { item.Callback(item.State); }
-            catch (Exception e) { _log.Error($"Main-thread work failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { _failures.Report("Main-thread work", e); }
         }
     }
 }

@@ -246,9 +246,8 @@ public sealed class ObjectRegistry
         return list;
     }
 
-    /// <summary>Logs a failing lifecycle call; the frame goes on.</summary>
-    internal void Report(Behaviour b, Exception e)
-        => _rt.Log.Error($"{b.GetType().Name} on '{b.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    /// <summary>Reports a failing lifecycle call; the frame goes on.</summary>
+    internal void Report(Behaviour b, Exception e) => _rt.Failures.Report($"{b.GetType().Name} on '{b.Name}'", e);
 
     // ---- destruction
 

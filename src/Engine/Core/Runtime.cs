@@ -18,9 +18,10 @@ public sealed class Runtime
         Log = new Logger(options.LogSink);
         Clock = options.Clock ?? SystemClock.Instance;
         DataFolder = Engine.DataFolder.ResolveAndCreate(options.DataFolder);
+        Failures = new FailureReporter(Log, Clock);
         Time = new GameClock { Clock = Clock };
         Input = new InputState();
-        MainThread = new MainThreadQueue(Log);
+        MainThread = new MainThreadQueue(Failures);
         _current = this;
         Scenes = new SceneManager(this);
         Resources = new ResourceRegistry(this);
@@ -43,6 +44,10 @@ public sealed class Runtime
     public static bool HasCurrent => _current is not null;
 
     public Logger Log { get; }
+
+    /// <summary>Where the engine reports the failures it catches so that the game goes on.</summary>
+    public FailureReporter Failures { get; }
+
     public IClock Clock { get; }
     public string DataFolder { get; }
     public GameClock Time { get; }
@@ -136,6 +141,7 @@ public sealed class Runtime
         Coroutines.ResumeEndOfFrame();
         Objects.ProcessDestroyQueue();
         Input.EndFrame();
+        Failures.Flush();
     }
 
     /// <summary>The application lost (true) or regained (false) the foreground. Preferences are saved on pause.</summary>
@@ -157,5 +163,6 @@ public sealed class Runtime
         Objects.BroadcastQuit();
         Prefs.Save();
         Objects.DestroyAll();
+        Failures.FlushAll();
     }
 }

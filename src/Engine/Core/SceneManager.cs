@@ -160,7 +160,7 @@ public sealed class SceneManager
         using (_rt.Objects.BeginCreationBatch())
         {
             try { def.Build(); }
-            catch (Exception e) { _rt.Log.Error($"Building scene '{def.Name}' failed: {e}"); }
+            catch (Exception e) { _rt.Failures.Report($"Building scene '{def.Name}'", e); }
         }
         scene.IsLoaded = true;
         if (op is not null)

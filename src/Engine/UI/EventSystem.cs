@@ -284,7 +284,7 @@ public sealed class EventSystem : Behaviour
                 Component c = _handlers[i];
                 if (!IsLive(c)) continue;
                 try { call((T)(object)c, data); }
-                catch (Exception e) { GameObject.Runtime.Log.Error($"UI handler {c.GetType().Name} on {go.Name} failed: {e}"); }
+                catch (Exception e) { GameObject.Runtime.Failures.Report($"UI handler {c.GetType().Name} on '{go.Name}'", e); }
             }
         }
         finally { _handlers.RemoveRange(start, _handlers.Count - start); }

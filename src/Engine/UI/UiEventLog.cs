@@ -5,6 +5,6 @@ internal static class UiEventLog
 {
     public static void Report(Exception e)
     {
-        if (Runtime.HasCurrent) Runtime.Current.Log.Error($"UI listener failed: {e}");
+        if (Runtime.HasCurrent) Runtime.Current.Failures.Report("UI listener", e);
     }
 }

@@ -90,7 +90,7 @@ public sealed class SdkScheduler
             Action callback = _timers[next].Callback;
             _timers.RemoveAt(next);
             try { callback(); }
-            catch (Exception e) { _runtime.Log.Error($"A simulated service's callback failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { _runtime.Failures.Report("A simulated service's callback", e); }
         }
         if (_timers.Count == 0)
         {
