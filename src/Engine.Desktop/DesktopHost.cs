@@ -89,24 +89,31 @@ public sealed class DesktopHost : IDisposable
     /// <summary>True once the window was closed or the game asked to quit.</summary>
     public bool ShouldClose => _quitRequested || Raylib.WindowShouldClose();
 
-    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> (when positive) have run; then quits the runtime.</summary>
-    /// <returns>False when a requested screenshot of the last frame could not be saved.</returns>
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> (when
+    /// positive) have run; then quits the runtime, whatever ended the loop: a frame that throws (in the
+    /// game or while drawing) is reported and ends it too.
+    /// </summary>
+    /// <returns>False when a frame failed or a requested screenshot of the last frame could not be saved.</returns>
     public bool Run(int maxFrames = 0, string? screenshotPath = null)
     {
-        bool saved = true;
-        while (!ShouldClose)
+        try
         {
-            bool last = maxFrames > 0 && FramesRun + 1 >= maxFrames;
-            if (last && screenshotPath is not null) _screenshotPath = screenshotPath;
-            bool ok = RunOneFrame();
-            if (last)
+            while (!ShouldClose)
             {
-                saved = ok;
-                break;
+                bool last = maxFrames > 0 && FramesRun + 1 >= maxFrames;
+                if (last && screenshotPath is not null) _screenshotPath = screenshotPath;
+                bool ok = RunOneFrame();
+                if (last) return ok;
             }
+            return true;
         }
-        Runtime.Quit();
-        return saved;
+        catch (Exception e)
+        {
+            Runtime.Failures.Report("The frame loop", e);
+            return false;
+        }
+        finally { Runtime.Quit(); }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (fewer if the window closes); the last is saved to <paramref name="screenshotPath"/> when given.</summary>

@@ -69,13 +69,12 @@ static int RunHeadless(ProgramOptions options, string dataDir, IInputFeed? feed)
     RegisterScenes(runtime);
     string? scene = FirstScene(runtime, options);
     if (scene is null) return 2;
+    using var signals = new QuitSignals(runtime);
     host.LoadScene(scene);
-    int frames = 0;
-    for (; (options.Frames == 0 || frames < options.Frames) && !runtime.Platform.IsQuitRequested; frames++) host.Step();
-    runtime.Quit();
+    bool ok = host.Run(options.Frames);
     double gameTime = runtime.Time.Elapsed;
-    Console.WriteLine($"Reelhaven: ran {frames} frames of '{scene}' without a window{FeedSummary(feed)} ({gameTime:0} s of game time).");
-    return 0;
+    Console.WriteLine($"Reelhaven: ran {host.FramesRun} frames of '{scene}' without a window{FeedSummary(feed)} ({gameTime:0} s of game time).");
+    return ok ? 0 : 1;
 }
 
 static int RunWindow(ProgramOptions options, string dataDir, IInputFeed? feed)
@@ -100,6 +99,7 @@ static int RunWindow(ProgramOptions options, string dataDir, IInputFeed? feed)
         Console.Error.WriteLine($"Reelhaven: {e.Message}");
         return 1;
     }
+    using var signals = new QuitSignals(runtime);
     using (host)
     {
         using var ui = new UiRenderer(runtime);

@@ -18,7 +18,8 @@ internal sealed class ProgramRun
 
     public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    public static ProgramRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    /// <summary>Runs the program to its end; <paramref name="whileRunning"/>, when given, is called with the running process first.</summary>
+    public static ProgramRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Reelhaven.dll");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -39,6 +40,7 @@ internal sealed class ProgramRun
         using Process p = Process.Start(info)!;
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(p);
         if (!p.WaitForExit(120_000))
         {
             p.Kill(entireProcessTree: true);

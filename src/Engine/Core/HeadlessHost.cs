@@ -54,4 +54,31 @@ public sealed class HeadlessHost
     }
 
     public void LoadScene(string name) => Runtime.Scenes.LoadSceneNow(name);
+
+    /// <summary>Frames run so far by <see cref="Run"/>.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the game quits or <paramref name="maxFrames"/> (when positive) have run, then
+    /// quits the runtime, whatever ended the loop: a frame that throws is reported and ends it too.
+    /// </summary>
+    /// <returns>False when a frame failed.</returns>
+    public bool Run(int maxFrames = 0)
+    {
+        try
+        {
+            while ((maxFrames <= 0 || FramesRun < maxFrames) && !Runtime.Platform.IsQuitRequested)
+            {
+                Step();
+                FramesRun++;
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Runtime.Failures.Report("The frame loop", e);
+            return false;
+        }
+        finally { Runtime.Quit(); }
+    }
 }

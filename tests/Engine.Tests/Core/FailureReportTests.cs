@@ -25,6 +25,12 @@ public sealed partial class FailureReportTests
         }
     }
 
+    public sealed class QuitProbe : Behaviour
+    {
+        public int Quits;
+        protected internal override void OnApplicationQuit() => Quits++;
+    }
+
     private static List<string> Errors(TestHost t) => t.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
 
     public static TheoryData<string, string> Sites => new()
@@ -105,5 +111,21 @@ public sealed partial class FailureReportTests
         List<string> full = Errors(t).Where(e => e.Contains("   at ")).ToList();
         Assert.Equal(4, full.Count);
         Assert.Contains(full, e => e.StartsWith("FailingUpdate on 'three' failed: System.ArgumentException: another kind", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFrameThatThrowsEndsTheRunThroughTheQuitPath()
+    {
+        using var t = new TestHost(1f / 60f);
+        var probe = new GameObject("probe").AddComponent<QuitProbe>();
+        t.Runtime.Prefs.SetInt("kept", 7);
+        int frames = 0;
+        t.Host.Draw = () => { if (++frames == 3) throw new InvalidOperationException("the drawing broke"); };
+
+        Assert.False(t.Host.Run());
+
+        Assert.Equal(1, probe.Quits);
+        Assert.Contains("\"kept\": 7", File.ReadAllText(Path.Combine(t.Folder, Preferences.FileName)));
+        Assert.StartsWith("The frame loop failed: System.InvalidOperationException: the drawing broke", Assert.Single(Errors(t)));
     }
 }

@@ -244,4 +244,22 @@ public sealed class WindowRenderTests : IDisposable
         Assert.True(IsRed(px[ahead]), $"the sky must not cover the box: {px[ahead]}");
         Assert.True(IsBlue(px[empty]), $"the sky fills the rest: {px[empty]}");
     }
+
+    [DisplayFact]
+    public void An_exception_while_drawing_ends_the_run_through_the_quit_path()
+    {
+        var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        var probe = new GameObject("probe").AddComponent<Core.FailureReportTests.QuitProbe>();
+        rt.Prefs.SetInt("kept", 7);
+        var errors = new List<string>();
+        rt.Log.MessageReceived += (m, l) => { if (l == LogLevel.Error) errors.Add(m); };
+        using (var host = new DesktopHost(rt, new DesktopOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
+        {
+            host.DrawOverlay = () => { if (host.FramesRun == 2) throw new InvalidOperationException("the drawing broke"); };
+            Assert.False(host.Run());
+            Assert.Equal(1, probe.Quits);
+        }
+        Assert.Contains("\"kept\": 7", File.ReadAllText(Path.Combine(_dir, Preferences.FileName)));
+        Assert.StartsWith("The frame loop failed: System.InvalidOperationException: the drawing broke", Assert.Single(errors));
+    }
 }
