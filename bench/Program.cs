@@ -15,6 +15,7 @@ var benches = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["frame-window-scenes"] = WindowScenesBench.Run,
     ["gameplay-shot"] = GameplayShot.Run,
     ["soak"] = SoakBench.Run,
+    ["soak-window"] = WindowSoakBench.Run,
     ["ads-view"] = AdsViewBench.Run,
     ["services"] = ServicesBench.Run,
 };

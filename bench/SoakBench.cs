@@ -55,7 +55,8 @@ public static class SoakBench
         return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
     }
 
-    private static double ResidentMb()
+    /// <summary>The process's resident memory.</summary>
+    internal static double ResidentMb()
     {
         using Process self = Process.GetCurrentProcess();
         self.Refresh();

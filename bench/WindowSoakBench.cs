@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Reelhaven.Engine;
+using Reelhaven.Engine.Desktop;
+
+namespace Reelhaven.Bench;
+
+/// <summary>
+/// Scene loads in the real window, the shell's scenes in turn with the gameplay scene between them,
+/// each drawn for a while: the resident memory after the last load less after the tenth. What a load
+/// leaves behind on the drawing side (GPU copies, under a software rasterizer in the process itself)
+/// shows here, where the headless soak cannot see it. Needs a display.
+/// </summary>
+public static class WindowSoakBench
+{
+    private const int Loads = 100;
+    private const int FirstCounted = 10;
+    private const int FramesPerLoad = 30;
+
+    private static readonly string[] ShellScenes = [GameScenes.MainMenu, GameScenes.BoatSelection, PanelChainScene.Name];
+
+    public static void Run()
+    {
+        string dir = Directory.CreateTempSubdirectory("reelhaven-bench-soak-window-").FullName;
+        var rt = new Runtime(new RuntimeOptions { DataFolder = dir, Seed = 5 });
+        rt.Log.Sink = null;
+        int errors = 0;
+        rt.Log.MessageReceived += (_, level) => { if (level == LogLevel.Error) errors++; };
+        GameScenes.RegisterAll(rt.Scenes);
+        var host = new DesktopHost(rt, new DesktopOptions { VSync = false, TargetFps = 0, Audio = false, Resizable = false });
+        try
+        {
+            using var ui = new UiRenderer(rt);
+            host.DrawOverlay = ui.Draw;
+            // The splash first, as a run starts: it leaves the services object that the shell keeps.
+            rt.Scenes.LoadSceneNow(rt.Scenes.NameOf(GameScenes.SplashIndex)!);
+            host.RunFrames(FramesPerLoad);
+            double rssCounted = 0;
+            var clock = Stopwatch.StartNew();
+            for (int load = 1; load <= Loads; load++)
+            {
+                string scene = load % 2 == 0 ? GameScenes.FishingGame : ShellScenes[load / 2 % ShellScenes.Length];
+                rt.Scenes.LoadSceneNow(scene);
+                host.RunFrames(FramesPerLoad);
+                if (load == FirstCounted) rssCounted = SoakBench.ResidentMb();
+            }
+            double seconds = clock.Elapsed.TotalSeconds;
+            double rssEnd = SoakBench.ResidentMb();
+            Console.WriteLine($"soak-window-loads: {Loads} loads");
+            Console.WriteLine($"soak-window-errors: {errors} lines");
+            Console.WriteLine($"soak-window-seconds: {seconds:0.0} s");
+            Console.WriteLine($"soak-window-rss-{FirstCounted}: {rssCounted:0.0} MB");
+            Console.WriteLine($"soak-window-rss-{Loads}: {rssEnd:0.0} MB");
+            Console.WriteLine($"soak-window-rss-growth: {rssEnd - rssCounted:0.0} MB");
+            Console.WriteLine($"soak-window-gpu-meshes: {host.Renderer.UploadedMeshCount} meshes");
+        }
+        finally
+        {
+            host.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
