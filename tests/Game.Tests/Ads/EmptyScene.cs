@@ -1,7 +1,7 @@
 namespace Game.Tests.Ads;
 
 /// <summary>A headless runtime with one empty scene open.</summary>
-internal sealed class EmptyScene : HeadlessScene
+internal sealed class EmptyScene : GameScene
 {
     public EmptyScene(float frameSeconds = 1f / 60f) : base(frameSeconds)
     {

@@ -8,7 +8,7 @@ namespace Game.Tests.Ads;
 public sealed class TimedAdInGameTests
 {
     /// <summary>The gameplay scene with the ad controller and the front already running beneath it.</summary>
-    private sealed class GameRig : HeadlessScene
+    private sealed class GameRig : GameScene
     {
         public GameRig() : base(0.1f)
         {
@@ -158,7 +158,7 @@ public sealed class TimedAdInGameTests
     [Fact]
     public void Without_the_timed_interstitial_in_the_scene_the_game_manager_adds_no_switch()
     {
-        using var s = new HeadlessScene();
+        using var s = new GameScene();
         s.Open("Bare", 63, () => new GameObject("Game Manager").AddComponent<GameManager>());
         s.Step(2);
         Assert.Null(HeadlessScene.Find<GameManager>().GetComponent<GameplayAdTimer>());
@@ -167,7 +167,7 @@ public sealed class TimedAdInGameTests
     [Fact]
     public void From_the_splash_with_the_services_the_countdown_and_the_interstitial_come_60_s_after_the_intro_and_the_game_resumes_after_the_close()
     {
-        using var s = new HeadlessScene(0.1f);
+        using var s = new GameScene(0.1f);
         using var reset = new StaticsReset();
         SdkServices.Install(s.Runtime, new SdkSettings());
         GameScenes.RegisterAll(s.Runtime.Scenes);

@@ -9,7 +9,7 @@ namespace Game.Tests.Ads;
 /// second, with the ad controller and the front unless <c>front</c> is false. Records the real times
 /// at which its warning and the interstitial first appear after <see cref="Mark"/>.
 /// </summary>
-internal sealed class TimedAdRig : HeadlessScene
+internal sealed class TimedAdRig : GameScene
 {
     public TimedAdRig(bool front = true, AdNetworkSettings? settings = null) : base(0.1f)
     {

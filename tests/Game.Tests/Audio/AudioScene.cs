@@ -5,7 +5,7 @@ using Reelhaven.Engine;
 namespace Game.Tests.Audio;
 
 /// <summary>A headless run with a camera over a flat sea at y = 0, and the game audio when asked for.</summary>
-internal sealed class AudioScene : HeadlessScene
+internal sealed class AudioScene : GameScene
 {
     public AudioScene()
     {

@@ -4,7 +4,7 @@ using Reelhaven.Engine;
 namespace Game.Tests.Creatures;
 
 /// <summary>A headless scene with the global random source seeded; <see cref="Build"/> makes objects the way a scene does.</summary>
-internal sealed class CreatureScene : HeadlessScene
+internal sealed class CreatureScene : GameScene
 {
     public CreatureScene(float frameSeconds = 1f / 60f) : base(frameSeconds) => Rand.Seed(11);
 

@@ -13,11 +13,11 @@ public sealed class SceneBaitRunTests : IDisposable
 {
     private const string SceneName = "Bait Run";
 
-    private readonly HeadlessScene _scene;
+    private readonly GameScene _scene;
 
     public SceneBaitRunTests()
     {
-        _scene = new HeadlessScene(1f / 30f, seed: 3);
+        _scene = new GameScene(1f / 30f, seed: 3);
         _scene.Runtime.Scenes.Register(SceneName, 8, () =>
         {
             // Past the intro, where a returning player starts.

@@ -8,7 +8,7 @@ namespace Game.Tests.Fishing;
 /// A headless runtime holding a small fishing rig: a sea at height 0, a camera 3 m up looking along +z,
 /// a rod built in code under it, the hook, the line, the input and the state machine.
 /// </summary>
-internal sealed class FishingRig : HeadlessScene
+internal sealed class FishingRig : GameScene
 {
     private const string SceneName = "Fishing Rig";
 

@@ -8,11 +8,11 @@ namespace Game.Tests.Hands;
 /// <summary>The hands in the gameplay scene (no autosave, no tutorial): holding the rod and carrying.</summary>
 public sealed class HandsInSceneTests : IDisposable
 {
-    private readonly HeadlessScene _scene;
+    private readonly GameScene _scene;
 
     public HandsInSceneTests()
     {
-        _scene = new HeadlessScene(1f / 60f, seed: 5);
+        _scene = new GameScene(1f / 60f, seed: 5);
     }
 
     private void Load(bool restoreRod = false)

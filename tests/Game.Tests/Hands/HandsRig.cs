@@ -10,7 +10,7 @@ namespace Game.Tests.Hands;
 /// and a player body 10 m above the sea whose locomotion is off, so only the test moves it.
 /// The living motion is off unless a test turns it on.
 /// </summary>
-internal sealed class HandsRig : HeadlessScene
+internal sealed class HandsRig : GameScene
 {
     public HandsRig(Action<HandsRig>? configure = null, bool withBones = true)
     {

@@ -8,7 +8,7 @@ namespace Game.Tests.Interaction;
 /// A headless runtime with the input, a main camera just above the ground looking along +z, and a player
 /// holding statistics and the interaction. Creatures and interactables are placed on the aim line.
 /// </summary>
-internal sealed class InteractionScene : HeadlessScene
+internal sealed class InteractionScene : GameScene
 {
     private const string SceneName = "Interaction";
 

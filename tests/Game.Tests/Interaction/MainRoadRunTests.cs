@@ -14,7 +14,7 @@ public sealed class MainRoadRunTests : IDisposable
     private const string SceneName = "Main Road";
     private const int StartingCoins = 40;
 
-    private readonly HeadlessScene _scene = new(1f / 60f, seed: 5);
+    private readonly GameScene _scene = new(1f / 60f, seed: 5);
 
     public MainRoadRunTests()
     {

@@ -122,7 +122,7 @@ public sealed class TuningTableTests
         Assert.Equal(67, tuning.Length);
         Assert.Equal(tuning.Select(f => f.Name).Except(NotPushed).Order(), Received.Keys.Order());
 
-        using var scene = new HeadlessScene();
+        using var scene = new GameScene();
         scene.Open("Tuning", 9, () =>
         {
             // Past the intro, where a returning player starts.

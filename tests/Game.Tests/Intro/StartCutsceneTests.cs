@@ -8,7 +8,7 @@ namespace Game.Tests.Intro;
 /// <summary>The cutscene on its own: a boat, its two points and a third figure's rig, in tenth-second frames.</summary>
 public sealed class StartCutsceneTests : IDisposable
 {
-    private readonly HeadlessScene _scene = new(0.1f);
+    private readonly GameScene _scene = new(0.1f);
     private StartCutscene _intro = null!;
 
     public void Dispose() => _scene.Dispose();

@@ -47,7 +47,7 @@ public class AudioManagerNewTests
     [Fact]
     public void StopAllMusicStopsMusicAndLoopsAndLeavesAOneShotEffect()
     {
-        using var scene = new HeadlessScene();
+        using var scene = new GameScene();
         scene.Open("Audio", 0, () => { });
         AudioManagerNew manager = Build(AudioManagerNew.MixerMode.DoubleSound);
         foreach (string name in new[] { "Theme", "Surf", "Click", "Missing" }) manager.Play(name);
@@ -63,7 +63,7 @@ public class AudioManagerNewTests
     [InlineData(AudioManagerNew.MixerMode.DoubleSound, "SFX")]
     public void EffectsGoToTheirGroupOnlyInTheDoubleMode(AudioManagerNew.MixerMode mode, string effectsGroup)
     {
-        using var scene = new HeadlessScene();
+        using var scene = new GameScene();
         scene.Open("Audio", 0, () => { });
         AudioManagerNew manager = Build(mode);
         List<AudioSource> sources = manager.GameObject.GetComponents<AudioSource>();
@@ -78,7 +78,7 @@ public class AudioManagerNewTests
     [Fact]
     public void TheShellsManagerTakesTheProfilesVolumes()
     {
-        using var scene = new HeadlessScene();
+        using var scene = new GameScene();
         scene.Open("Audio", 0, () =>
         {
             new GameObject("GData").AddComponent<GData>();

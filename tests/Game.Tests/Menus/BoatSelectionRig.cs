@@ -6,7 +6,7 @@ namespace Game.Tests.Menus;
 /// The game's boat selection reached as a player does, through the menu scene (which leaves the
 /// profile store behind), without the splash and its ad front. Frames of 0.05 s.
 /// </summary>
-internal sealed class BoatSelectionRig : HeadlessScene
+internal sealed class BoatSelectionRig : GameScene
 {
     public BoatSelectionRig(int coins = 0) : base(0.05f)
     {

@@ -10,7 +10,7 @@ namespace Game.Tests.Menus;
 /// uncapped, so every interstitial the chain asks for shows. Frames of 0.05 s. The remote values and
 /// the ad statics are put back afterwards.
 /// </summary>
-internal sealed class ChainRig : HeadlessScene
+internal sealed class ChainRig : GameScene
 {
     public ChainRig(int screenCount, bool adAllScreen = true, bool withAds = true, bool withStore = false) : base(0.05f)
     {

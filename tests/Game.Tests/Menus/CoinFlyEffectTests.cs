@@ -6,7 +6,7 @@ namespace Game.Tests.Menus;
 public class CoinFlyEffectTests
 {
     // A screen with the coin display at the top right and the reward's button in the middle.
-    private sealed class Rig : HeadlessScene
+    private sealed class Rig : GameScene
     {
         // Short frames: each wait ends on the first frame past its time.
         public const float Frame = 0.002f;

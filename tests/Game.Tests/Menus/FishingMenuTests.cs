@@ -9,9 +9,9 @@ namespace Game.Tests.Menus;
 public class FishingMenuTests
 {
     // The real menu scene over a stand-in game scene, so Play has something light to load.
-    private static HeadlessScene OpenMenu()
+    private static GameScene OpenMenu()
     {
-        var h = new HeadlessScene();
+        var h = new GameScene();
         h.Runtime.Scenes.Register(GameScenes.SampleScene, GameScenes.SampleSceneIndex, () => new GameObject("Game"));
         h.Open(FishingMenuScene.Name, GameScenes.FishingMenuIndex, FishingMenuScene.Build);
         h.Step();
@@ -23,7 +23,7 @@ public class FishingMenuTests
     [Fact]
     public void TheTestVideoPaysIntoTheSaveThenCoolsDownInWholeSecondsAndPlayWaitsMeanwhile()
     {
-        using HeadlessScene h = OpenMenu();
+        using GameScene h = OpenMenu();
         FishingMenu menu = HeadlessScene.Find<FishingMenu>();
         Assert.Equal("$0", menu.cashText!.Value);
         Assert.Equal("", menu.adCooldownText!.Value);
@@ -55,7 +55,7 @@ public class FishingMenuTests
     [Fact]
     public void WithoutItsCooldownTextTheVideoStillWaitsOutTheCooldown()
     {
-        using HeadlessScene h = OpenMenu();
+        using GameScene h = OpenMenu();
         FishingMenu menu = HeadlessScene.Find<FishingMenu>();
         menu.adCooldownText = null;
         menu.WatchAd();
@@ -69,7 +69,7 @@ public class FishingMenuTests
     [Fact]
     public void WithTheShellsRecordTheVideoPaysIntoItsCoinsWhichTheGameTakesAsItsCash()
     {
-        using HeadlessScene h = OpenMenu();
+        using GameScene h = OpenMenu();
         GameDataFile.Write(Wallet.FilePath, new GameData { Coins = 120 });
         FishingMenu menu = HeadlessScene.Find<FishingMenu>();
         menu.RefreshCash();
@@ -84,7 +84,7 @@ public class FishingMenuTests
     [Fact]
     public void PlayShowsTheBarForSevenSecondsThenSwitchesAndIgnoresASecondPress()
     {
-        using HeadlessScene h = OpenMenu();
+        using GameScene h = OpenMenu();
         FishingMenu menu = HeadlessScene.Find<FishingMenu>();
         menu.Play();
         Assert.True(menu.loadingPanel!.ActiveSelf);
@@ -102,7 +102,7 @@ public class FishingMenuTests
     [Fact]
     public void AnInstantBarStillWaitsForTheLoadToReachNinetyPercent()
     {
-        using HeadlessScene h = OpenMenu();
+        using GameScene h = OpenMenu();
         h.Runtime.Scenes.BackgroundLoadSeconds = 2f;
         FishingMenu menu = HeadlessScene.Find<FishingMenu>();
         menu.playLoadSeconds = 0f;
@@ -118,7 +118,7 @@ public class FishingMenuTests
     [Fact]
     public void PlayWithAGameSceneThatIsNotThereStaysOnTheMenuAndFree()
     {
-        using HeadlessScene h = OpenMenu();
+        using GameScene h = OpenMenu();
         FishingMenu menu = HeadlessScene.Find<FishingMenu>();
         menu.gameScene = "Nowhere";
         menu.Play();
@@ -129,7 +129,7 @@ public class FishingMenuTests
     [Fact]
     public void ExitAsksFirstAndYesSavesTheSettingsAndQuits()
     {
-        using HeadlessScene h = OpenMenu();
+        using GameScene h = OpenMenu();
         FishingMenu menu = HeadlessScene.Find<FishingMenu>();
         menu.exitButton!.OnClick.Invoke();
         Assert.True(menu.exitPanel!.ActiveSelf);
@@ -152,7 +152,7 @@ public class FishingMenuTests
     [Fact]
     public void TheLoadingScreenCyclesItsTipsOnRealTimeAndKeepsCyclingWhileASlowLoadWaits()
     {
-        using var h = new HeadlessScene();
+        using var h = new GameScene();
         h.Runtime.Scenes.Register("MainMenu", 1, () => new GameObject("Menu"));
         h.Runtime.Scenes.BackgroundLoadSeconds = 30f;
         h.Open(FishingLoadingScene.Name, GameScenes.FishingLoadingIndex, FishingLoadingScene.Build);

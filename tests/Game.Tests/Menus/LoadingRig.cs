@@ -7,7 +7,7 @@ namespace Game.Tests.Menus;
 /// a target scene that counts its builds. Frames of 0.05 s on the manual clock; the background load
 /// takes <see cref="SceneManager.BackgroundLoadSeconds"/> as the test scripts it.
 /// </summary>
-internal sealed class LoadingRig : HeadlessScene
+internal sealed class LoadingRig : GameScene
 {
     public const string Menu = "Loader Menu";
     public const string Target = "Loader Target";

@@ -8,7 +8,7 @@ namespace Game.Tests.Menus;
 /// 0.05 s. <see cref="Restart"/> is the player's next start on the same data folder, with the
 /// run's statics back at their defaults.
 /// </summary>
-internal sealed class MainMenuRig : HeadlessScene
+internal sealed class MainMenuRig : GameScene
 {
     public MainMenuRig() : base(0.05f) => OpenMenu();
 

@@ -13,9 +13,9 @@ public class MapAdHandlingTests
     ];
 
     // The other chain over plain panels, its loaders swapping at once; ads uncapped.
-    private static (HeadlessScene Scene, FrontOnRuntime Ads, MapAdHandling Chain) Open(int screenCount, bool adAllScreen)
+    private static (GameScene Scene, FrontOnRuntime Ads, MapAdHandling Chain) Open(int screenCount, bool adAllScreen)
     {
-        var scene = new HeadlessScene(0.05f);
+        var scene = new GameScene(0.05f);
         scene.Runtime.Scenes.Register(GameScenes.FishingGame, GameScenes.FishingGameIndex, () => { });
         scene.Open("Before", 0, () => { });
         var ads = new FrontOnRuntime(scene.Host);
@@ -42,7 +42,7 @@ public class MapAdHandlingTests
     [Fact]
     public void ItsOrderRunsFromTheDailyRewardToTheEnvironmentWithItsOwnAdRules()
     {
-        (HeadlessScene scene, FrontOnRuntime ads, MapAdHandling chain) = Open(7, adAllScreen: false);
+        (GameScene scene, FrontOnRuntime ads, MapAdHandling chain) = Open(7, adAllScreen: false);
         using (scene)
         using (ads)
         {
@@ -77,7 +77,7 @@ public class MapAdHandlingTests
     [Fact]
     public void AChainAtItsLastStepOpensTheLoadingPanelAndSaysSo()
     {
-        (HeadlessScene scene, FrontOnRuntime ads, MapAdHandling chain) = Open(1, adAllScreen: true);
+        (GameScene scene, FrontOnRuntime ads, MapAdHandling chain) = Open(1, adAllScreen: true);
         using (scene)
         using (ads)
         {

@@ -10,7 +10,7 @@ public class MenuHelpersTests
     [InlineData(true, 1, true)]
     public void TheHintHandHidesOnceItsPreferenceIsOneUnlessToldToIgnoreIt(bool ignorePrefs, int stored, bool shown)
     {
-        using var s = new HeadlessScene();
+        using var s = new GameScene();
         Prefs.SetInt("Hint_Seen", stored);
         GameObject hand = null!;
         s.Open("Hand", 70, () =>
@@ -27,7 +27,7 @@ public class MenuHelpersTests
     [Fact]
     public void TheFillRunsFromStartToEndInALoopAndStopsWhenDisabled()
     {
-        using var s = new HeadlessScene(0.1f);
+        using var s = new GameScene(0.1f);
         UiImage image = null!;
         s.Open("Fill", 71, () =>
         {

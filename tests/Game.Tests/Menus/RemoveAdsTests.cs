@@ -116,7 +116,7 @@ public sealed class RemoveAdsTests
     [Fact]
     public void TheAdFrontResetsTheRunsRemovalAtStartUpWithoutAnyPanel()
     {
-        using var rig = new HeadlessScene();
+        using var rig = new GameScene();
         rig.Open("Empty", 0, () => { });
         Prefs.SetInt(RemoveAdsManager.SessionCountPrefKey, 4);
         Prefs.SetInt(RemoveAdsManager.SessionUnlockPrefKey, 1);

@@ -35,7 +35,7 @@ public class SpinWheelTests
     [MemberData(nameof(Midnights))]
     public void TheFreeSpinComesBackAtUtcMidnight(DateTime now, bool free)
     {
-        using var scene = new HeadlessScene();
+        using var scene = new GameScene();
         Assert.NotEqual(TimeSpan.Zero, scene.Host.Clock.LocalOffset);
         Prefs.SetString(SpinWheelPanel.LastDateKey, "20260309");
         scene.Host.Clock.UtcNow = now;

@@ -8,11 +8,11 @@ public sealed class PauseInSceneTests : IDisposable
 {
     private const string SceneName = "Pause Walk";
 
-    private readonly HeadlessScene _scene;
+    private readonly GameScene _scene;
 
     public PauseInSceneTests()
     {
-        _scene = new HeadlessScene(1f / 60f, seed: 5);
+        _scene = new GameScene(1f / 60f, seed: 5);
         _scene.Runtime.Scenes.Register(SceneName, 9, () =>
         {
             // Past the intro, where a returning player starts.

@@ -8,7 +8,7 @@ namespace Game.Tests.Pause;
 /// A headless run with the input, the touch layer, the look and a pause menu with all its buttons,
 /// built in one creation batch as a scene is. The master volume is put back afterwards.
 /// </summary>
-internal sealed class PauseRig : HeadlessScene
+internal sealed class PauseRig : GameScene
 {
     public const string SceneName = "Pause Test";
 

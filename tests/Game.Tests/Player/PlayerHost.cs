@@ -3,7 +3,7 @@ using Reelhaven.Engine;
 namespace Game.Tests.Player;
 
 /// <summary>The player tests' headless scene, at 60 frames a second unless a test asks otherwise.</summary>
-internal sealed class PlayerHost(float frameSeconds = 1f / 60f) : HeadlessScene(frameSeconds)
+internal sealed class PlayerHost(float frameSeconds = 1f / 60f) : GameScene(frameSeconds)
 {
     public InputState Input => Host.Input;
 }

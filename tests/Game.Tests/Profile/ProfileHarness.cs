@@ -6,7 +6,7 @@ namespace Game.Tests.Profile;
 /// Runs of the game on one temporary data folder, each with its own headless runtime, its log kept
 /// off the console. <see cref="Restart"/> quits the run (saving the preferences) and starts another.
 /// </summary>
-internal class ProfileHarness : HeadlessScene
+internal class ProfileHarness : GameScene
 {
     public ProfileHarness(float frameSeconds = 1f / 60f) : base(frameSeconds) => Prepare();
 

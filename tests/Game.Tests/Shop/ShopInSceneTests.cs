@@ -9,11 +9,11 @@ public sealed class ShopInSceneTests : IDisposable
 {
     private const string SceneName = "Shop Walk";
 
-    private readonly HeadlessScene _scene;
+    private readonly GameScene _scene;
 
     public ShopInSceneTests()
     {
-        _scene = new HeadlessScene(1f / 60f, seed: 5);
+        _scene = new GameScene(1f / 60f, seed: 5);
         _scene.Runtime.Scenes.Register(SceneName, 9, () =>
         {
             // Past the intro, where a returning player starts.

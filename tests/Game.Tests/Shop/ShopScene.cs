@@ -9,7 +9,7 @@ namespace Game.Tests.Shop;
 /// stall, the touch layer's visibility and look area, and the stall, its zone and the shop panel as the
 /// gameplay scene builds them.
 /// </summary>
-internal sealed class ShopScene : HeadlessScene
+internal sealed class ShopScene : GameScene
 {
     private const string SceneName = "Shop";
 

@@ -9,12 +9,12 @@ namespace Game.Tests.Tutorials;
 /// <summary>Where each step leads, on a tutorial with nothing else in its scene.</summary>
 public sealed class TutorialStepTests : IDisposable
 {
-    private readonly HeadlessScene _scene;
+    private readonly GameScene _scene;
     private readonly Tutorial _tutorial;
 
     public TutorialStepTests()
     {
-        _scene = new HeadlessScene(1f / 60f);
+        _scene = new GameScene(1f / 60f);
         _scene.Step();
         _tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
     }
