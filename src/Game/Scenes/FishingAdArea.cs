@@ -10,6 +10,11 @@ public static class FishingAdArea
 {
     public const string RootName = "Timed Ad";
 
+    // The gameplay's modal cards hang from the top centre, this far down: clear of the buttons along
+    // the top, and above the tutorial's card, which stays up beneath them.
+    internal static readonly Vector2 ModalTop = new(0.5f, 1f);
+    internal const float ModalTopMargin = 118f;
+
     public static FreeModeAdGame Build()
     {
         UiKit ui = UiKit.Standard;
@@ -18,15 +23,19 @@ public static class FishingAdArea
         GameObject root = ui.Screen(RootName, CanvasOrder.TimedAd);
         FreeModeAdGame ad = root.AddComponent<FreeModeAdGame>();
 
-        Vector2 top = new(0.5f, 1f);
-        GameObject warning = ui.RoundedPanel(root.Transform, "Ad Warning", top, new Vector2(0f, -90f), new Vector2(360f, 64f), colours.Card, top);
-        ad.adWarningText = ui.Label(warning.Transform, "Text", UiKit.Centre, Vector2.Zero, new Vector2(340f, 56f), fonts.Lead, colours.Title);
+        // At the left, over the tutorial's card: clear of the HUD's banners at the top centre and of the
+        // shop's window on the right, which the countdown runs over.
+        Vector2 bottomLeft = Vector2.Zero;
+        var at = new Vector2(ui.Spacing.Margin, FishingTutorialArea.CardTop(ui) + ui.Spacing.Gap);
+        GameObject warning = ui.RoundedPanel(root.Transform, "Ad Warning", bottomLeft, at, new Vector2(260f, 56f), colours.Card, bottomLeft);
+        ad.adWarningText = ui.Label(warning.Transform, "Text", UiKit.Centre, Vector2.Zero, new Vector2(240f, 48f), fonts.Lead, colours.Title);
+        FishingInteractionArea.KeepMarkerClear(warning.GetComponent<RectTransform>());
         warning.SetActive(false);
         ad.adWarningPanel = warning;
 
         GameObject complete = ui.Stretch(root.Transform, "Ad Complete");
         ui.Fill(complete, colours.Backdrop, blocksPointer: true);
-        GameObject card = ui.RoundedPanel(complete.Transform, "Card", UiKit.Centre, Vector2.Zero, new Vector2(440f, 250f), colours.Card);
+        GameObject card = ui.RoundedPanel(complete.Transform, "Card", ModalTop, new Vector2(0f, -ModalTopMargin), new Vector2(440f, 250f), colours.Card, ModalTop);
         Transform c = card.Transform;
         ui.Label(c, "Title", UiKit.Centre, new Vector2(0f, 80f), new Vector2(400f, 44f), fonts.Heading, colours.Title).Value = "THANKS FOR WATCHING";
         ui.Label(c, "Body", UiKit.Centre, new Vector2(0f, 30f), new Vector2(400f, 32f), fonts.Body, colours.TextMuted).Value = "The game waits for you.";

@@ -91,7 +91,7 @@ public static class FishingDeathArea
         Transform r = root.Transform;
 
         ui.Fill(ui.Stretch(r, "Backdrop"), colours.Backdrop, blocksPointer: true);
-        Transform card = ui.RoundedPanel(r, "Card", UiKit.Centre, Vector2.Zero, new Vector2(640f, 300f), colours.Card).Transform;
+        Transform card = ui.RoundedPanel(r, "Card", FishingAdArea.ModalTop, new Vector2(0f, -FishingAdArea.ModalTopMargin), new Vector2(640f, 260f), colours.Card, FishingAdArea.ModalTop).Transform;
         var top = new Vector2(0.5f, 1f);
         panel.titleText = ui.Label(card, "Title", top, new Vector2(0f, -28f), new Vector2(600f, 50f), ui.Fonts.Title, colours.Title, pivot: top);
         panel.titleText.Value = "YOU DIED";

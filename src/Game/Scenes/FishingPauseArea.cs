@@ -33,29 +33,46 @@ public static class FishingPauseArea
         bool home = Runtime.Current.Scenes.IsRegistered(menu.menuScene);
         int rows = home ? 4 : 3;
         float step = ui.Spacing.Row + ui.Spacing.Gap;
-        GameObject card = ui.Panel(panel.Transform, "Card", Centre, new Vector2(-190f, 0f), new Vector2(320f, 110f + step * rows), colours.Card, blocksPointer: true);
+        // Hung from the top centre, just under the buttons along the top, so it stays clear of the
+        // tutorial's card (up beneath it) and of a banner at the bottom on the flattest windows.
+        var top = new Vector2(0.5f, 1f);
+        var at = new Vector2(0f, -TopMargin);
+        GameObject card = ui.Panel(panel.Transform, "Card", top, at, new Vector2(320f, 100f + step * rows), colours.Card, top, blocksPointer: true);
         Transform c = card.Transform;
-        ui.Label(c, "Title", Centre, new Vector2(0f, step * 0.5f * rows + 15f), new Vector2(300f, 50f), fonts.Title, colours.Text).Value = "PAUSED";
+        ui.Label(c, "Title", top, new Vector2(0f, -14f), new Vector2(300f, 50f), fonts.Title, colours.Text, pivot: top).Value = "PAUSED";
 
         // Rows from the top of the card down.
-        float y = step * 0.5f * rows - 50f;
+        float y = -80f - ui.Spacing.Row * 0.5f;
         menu.resumeButton = Row(ui, c, "Resume", y);
         Button settingsButton = Row(ui, c, "Settings", y - step);
         menu.restartButton = Row(ui, c, "Restart", y - 2f * step);
         if (home) menu.homeButton = Row(ui, c, "Home", y - 3f * step);
 
-        GameObject settings = BuildSettings(ui, panel.Transform, new Vector2(190f, 0f));
-        settingsButton.OnClick.AddListener(() => settings.SetActive(!settings.ActiveSelf));
+        // The settings take the card's place, with their own way back; a new pause starts on the card.
+        GameObject settings = BuildSettings(ui, panel.Transform, at, top, 100f + step * 4f);
+        Button back = ui.Button(settings.Transform, "Back", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(200f, ui.Spacing.Row), colours.Button, fonts.Button, new Vector2(0.5f, 0f));
+        void ShowSettings(bool on)
+        {
+            settings.SetActive(on);
+            card.SetActive(!on);
+        }
+        settingsButton.OnClick.AddListener(() => ShowSettings(true));
+        back.OnClick.AddListener(() => ShowSettings(false));
+        panel.AddComponent<EnableDisableEvents>().onEnableEvent.AddPersistentListener(() => ShowSettings(false));
         return menu;
     }
 
+    // From the screen's top to the pause card's: below the pause and rod buttons.
+    private const float TopMargin = 46f;
+
     private static Button Row(UiKit ui, Transform card, string caption, float y)
-        => ui.Button(card, caption, caption, Centre, new Vector2(0f, y), new Vector2(240f, ui.Spacing.Row), ui.Palette.Button, ui.Fonts.Button);
+        => ui.Button(card, caption, caption, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(240f, ui.Spacing.Row), ui.Palette.Button, ui.Fonts.Button);
 
     /// <summary>The settings card (volume and sensitivity), inactive; the fishing menu shows the same one.</summary>
-    internal static GameObject BuildSettings(UiKit ui, Transform panel, Vector2 position)
+    internal static GameObject BuildSettings(UiKit ui, Transform panel, Vector2 position, Vector2? anchor = null, float height = 400f)
     {
-        GameObject card = ui.Panel(panel, "Settings Panel", Centre, position, new Vector2(360f, 400f), ui.Palette.Card, blocksPointer: true);
+        Vector2 at = anchor ?? Centre;
+        GameObject card = ui.Panel(panel, "Settings Panel", at, position, new Vector2(360f, height), ui.Palette.Card, at, blocksPointer: true);
         ui.Label(card.Transform, "Title", Centre, new Vector2(0f, 150f), new Vector2(340f, 50f), ui.Fonts.Heading, ui.Palette.Text).Value = "SETTINGS";
 
         // The view fills the sliders from the settings each time it is shown.

@@ -14,6 +14,15 @@ public static class FishingTutorialArea
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 CardSize = new(420f, 160f);
 
+    /// <summary>The card's right edge, from the screen's left, in canvas units.</summary>
+    public static float CardRight(UiKit ui) => ui.Spacing.Margin + CardSize.X;
+
+    /// <summary>The card's top edge, from the screen's bottom, in canvas units.</summary>
+    public static float CardTop(UiKit ui) => CardBottom(ui) + CardSize.Y;
+
+    // Above the kit and the prompt box (which sits over the banner ad's strip).
+    private static float CardBottom(UiKit ui) => ui.Spacing.BannerClearance + FishingInteractionArea.MessageBoxHeight + ui.Spacing.Gap;
+
     /// <summary>Builds the tutorial and its hidden panel; the game manager starts it when it is due.</summary>
     public static Tutorial Build()
     {
@@ -26,10 +35,9 @@ public static class FishingTutorialArea
         // At the bottom left, above the kit and the prompt box (which sits over the banner ad's strip and
         // reaches under the card's corner): clear of the banner, the old man's speech over his head and
         // the shop's window. Only its skip button takes the pointer.
+        // The card stays up through a pause and a death, so the screens over it keep clear of it.
         var bottomLeft = Vector2.Zero;
-        float margin = ui.Spacing.Margin;
-        float bottom = ui.Spacing.BannerClearance + FishingInteractionArea.MessageBoxHeight + ui.Spacing.Gap;
-        GameObject panel = ui.Panel(canvas.Transform, PanelName, bottomLeft, new Vector2(margin, bottom), CardSize, ui.Palette.Note, bottomLeft);
+        GameObject panel = ui.Panel(canvas.Transform, PanelName, bottomLeft, new Vector2(ui.Spacing.Margin, CardBottom(ui)), CardSize, ui.Palette.Note, bottomLeft);
         Transform p = panel.Transform;
         tutorial.panel = panel;
         float inner = CardSize.X - 32f;

@@ -5,23 +5,42 @@ namespace Game.Tests.Play;
 
 /// <summary>
 /// What the UI draws this frame, read from the very draw list the window's renderer draws: every text
-/// run's box on the screen (its line box, as wide as its glyphs, cut to its clip) and every shape
-/// drawn over it. <see cref="Faults"/> names each text that runs into another text or lies under a
-/// shape drawn after it (a panel covering it), and anything of the game's that reaches under an ad view
-/// (the ad network draws those over every canvas).
+/// run's box on the screen (its line box, as wide as its glyphs, cut to its clip), every shape drawn,
+/// and the controls on screen (the widgets whose own graphic is drawn). <see cref="Faults"/> names each
+/// text that runs into another text, lies under a shape drawn after it or leaves its panel, each panel
+/// that sticks out of the one it sits on, and anything of the game's that reaches under or touches an
+/// ad view (the ad network draws those over every canvas).
 /// </summary>
 internal sealed class DrawnLayout
 {
     // A shape lighter than this lets the text through.
     private const float CoveringAlpha = 0.3f;
+    // A full-screen shape at least this opaque hides what lies beneath it.
+    private const float HidingAlpha = 0.9f;
     // Boxes that only touch along an edge do not overlap.
     private const float Slack = 0.5f;
+    // Kept free round an ad view by every control, in pixels: a button flush against a banner takes its taps.
+    private const float AdClearance = 4f;
+    // A text keeps this much of its font size from its panel's sides.
+    private const float TextInset = 0.25f;
+    // Badges, ticks, knobs and pointers this small (in canvas units) may stand out of what they mark.
+    private const float BadgeSize = 64f;
 
-    private readonly List<(string Text, Rect Box, int Order)> _texts = new();
-    private readonly List<(Rect Box, int Order)> _shapes = new();
+    private readonly List<(string Text, Rect Box, int Order, float FontSize, bool World)> _texts = new();
+    private readonly List<(Rect Box, int Order, float Alpha)> _shapes = new();
+    private readonly List<(string Name, Rect Box, int Order)> _controls = new();
+    private readonly float _scale;
 
     public DrawnLayout(Runtime runtime, ITextMeasurer measurer)
     {
+        float w = runtime.Platform.ScreenWidth, h = runtime.Platform.ScreenHeight;
+        _scale = MathF.Sqrt(w / 1280f * (h / 720f));
+        // Texts on canvases in the world (a speech bubble over a head) belong to the view, not to the screen's layout.
+        var world = new HashSet<string>();
+        foreach (Text text in EngineObject.FindObjectsOfType<Text>())
+        {
+            if (text.GameObject.GetComponent<RectTransform>()?.Canvas is { RenderMode: CanvasRenderMode.WorldSpace }) world.Add(text.Value);
+        }
         var list = new UiDrawList();
         runtime.Ui.BuildDrawList(list);
         ReadOnlySpan<UiVertex> vertices = list.Vertices;
@@ -35,24 +54,52 @@ internal sealed class DrawnLayout
                 foreach (char ch in c.Text) width += measurer.Advance(ch, c.FontSize);
                 var box = new Rect(c.Position.X, c.Position.Y - c.FontSize, width, c.FontSize);
                 if (c.HasClip) box = Intersect(box, c.Clip);
-                if (box.Width > Slack && box.Height > Slack) _texts.Add((c.Text.Trim(), box, order));
+                if (box.Width > Slack && box.Height > Slack) _texts.Add((c.Text.Trim(), box, order, c.FontSize, world.Contains(c.Text)));
                 continue;
             }
             for (int v = c.FirstVertex; v + 2 < c.FirstVertex + c.VertexCount; v += 3)
             {
                 UiVertex a = vertices[v], b = vertices[v + 1], d = vertices[v + 2];
-                if (MathF.Min(a.Color.A, MathF.Min(b.Color.A, d.Color.A)) < CoveringAlpha) continue;
+                float alpha = MathF.Min(a.Color.A, MathF.Min(b.Color.A, d.Color.A));
+                if (alpha < CoveringAlpha) continue;
                 var box = Rect.MinMaxRect(
                     MathF.Min(a.Position.X, MathF.Min(b.Position.X, d.Position.X)), MathF.Min(a.Position.Y, MathF.Min(b.Position.Y, d.Position.Y)),
                     MathF.Max(a.Position.X, MathF.Max(b.Position.X, d.Position.X)), MathF.Max(a.Position.Y, MathF.Max(b.Position.Y, d.Position.Y)));
                 if (c.HasClip) box = Intersect(box, c.Clip);
-                if (box.Width > Slack && box.Height > Slack) _shapes.Add((box, order));
+                if (box.Width <= Slack || box.Height <= Slack) continue;
+                // A quad comes as two triangles over one box, and a sliced panel as pieces that tile its
+                // box: each is one shape.
+                _shapes.Add((box, order, alpha));
+                while (_shapes.Count > 1 && _shapes[^2].Order == order && Joined(_shapes[^2].Box, _shapes[^1].Box) is { } joined)
+                {
+                    float least = MathF.Min(_shapes[^2].Alpha, _shapes[^1].Alpha);
+                    _shapes.RemoveAt(_shapes.Count - 1);
+                    _shapes[^1] = (joined, order, least);
+                }
+            }
+        }
+        // A control counts where its rectangle is drawn: a widget hidden by its group's alpha is not on screen.
+        foreach (Selectable s in EngineObject.FindObjectsOfType<Selectable>())
+        {
+            RectTransform? rt = s.GameObject.GetComponent<RectTransform>();
+            if (rt is null || !s.GameObject.ActiveInHierarchy) continue;
+            Rect r = rt.Rect;
+            Vector2 p = rt.LocalToScreenPoint(r.Min), q = rt.LocalToScreenPoint(r.Max);
+            Rect box = Rect.MinMaxRect(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y));
+            foreach (var shape in _shapes)
+            {
+                if (!Same(shape.Box, box)) continue;
+                _controls.Add((s.GameObject.Name, box, shape.Order));
+                break;
             }
         }
     }
 
     /// <summary>The texts drawn, with their screen boxes (pixels, y up).</summary>
-    public IReadOnlyList<(string Text, Rect Box, int Order)> Texts => _texts;
+    public IReadOnlyList<(string Text, Rect Box, int Order, float FontSize, bool World)> Texts => _texts;
+
+    /// <summary>The controls on screen, with their boxes.</summary>
+    public IReadOnlyList<(string Name, Rect Box, int Order)> Controls => _controls;
 
     /// <summary>The box of the first drawn text that starts with <paramref name="start"/>, or null.</summary>
     public Rect? BoxOf(string start)
@@ -62,23 +109,40 @@ internal sealed class DrawnLayout
     }
 
     /// <summary>
-    /// One line per text that overlaps another text or lies under a later shape. What a modal screen's
-    /// full-screen backdrop covers is behind that screen and not counted; nor is a text's own outline
-    /// (the same string drawn again a few pixels off). No text or panel may reach under one of
-    /// <paramref name="adViews"/> (screen rectangles); what lies wholly inside one is the ad's own.
+    /// One line per fault. Behind a modal screen (a full-screen backdrop) only that screen counts: an
+    /// opaque one hides what lies beneath, and through a see-through one a panel of the screen may hide
+    /// a text wholly but never cut across it. On the top screen: a text runs into no other text, lies
+    /// under no shape drawn after it and stays inside the panel it sits on, clear of its sides; a panel
+    /// sticks out of none it sits on (a badge on a corner may); a text's own outline (the same string a
+    /// few pixels off) is not a collision. No text or panel reaches under one of
+    /// <paramref name="adViews"/> (screen rectangles; what lies wholly inside one is the ad's own),
+    /// and no control comes within a few pixels of one. Bands across the whole width are scenery.
     /// </summary>
     public List<string> Faults(string state, Vector2 screen, IReadOnlyList<Rect>? adViews = null)
     {
-        int modal = -1;
+        int modal = -1, hidden = -1;
         foreach (var s in _shapes)
         {
-            if (s.Box.Width >= screen.X - 1f && s.Box.Height >= screen.Y - 1f) modal = Math.Max(modal, s.Order);
+            if (!FullScreen(s.Box, screen)) continue;
+            modal = Math.Max(modal, s.Order);
+            if (s.Alpha >= HidingAlpha) hidden = Math.Max(hidden, s.Order);
         }
         var faults = new List<string>();
         for (int i = 0; i < _texts.Count; i++)
         {
             var t = _texts[i];
-            if (t.Order < modal) continue;
+            if (t.Order < hidden) continue;
+            if (t.Order < modal)
+            {
+                if (t.World) continue;
+                foreach (var s in _shapes)
+                {
+                    if (s.Order <= modal || !Overlap(t.Box, s.Box) || Inside(t.Box, s.Box)) continue;
+                    faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)}, behind the screen over it, is cut through by a panel {Show(s.Box)}");
+                    break;
+                }
+                continue;
+            }
             for (int j = i + 1; j < _texts.Count; j++)
             {
                 if (t.Text == _texts[j].Text && Vector2.Distance(t.Box.Position, _texts[j].Box.Position) <= MathF.Max(3f, 0.1f * t.Box.Height)) continue;
@@ -92,6 +156,20 @@ internal sealed class DrawnLayout
                     break;
                 }
             }
+            if (PanelUnder(t.Box, t.Order, modal, screen) is { } panel)
+            {
+                float inset = TextInset * t.FontSize;
+                var inner = Rect.MinMaxRect(panel.XMin + inset, panel.YMin, panel.XMax - inset, panel.YMax);
+                if (!Inside(t.Box, inner)) faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)} runs to or past the edge of its panel {Show(panel)}");
+            }
+            if (!t.World && !Inside(t.Box, new Rect(0f, 0f, screen.X, screen.Y))) faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)} runs off the screen");
+        }
+        foreach (var s in _shapes)
+        {
+            if (s.Order < modal || Band(s.Box, screen)) continue;
+            if (s.Box.Width <= BadgeSize * _scale && s.Box.Height <= BadgeSize * _scale) continue;
+            if (PanelUnder(s.Box, s.Order, modal, screen) is { } panel && !Inside(s.Box, panel))
+                faults.Add($"{state}: a panel {Show(s.Box)} sticks out of the panel {Show(panel)} it sits on");
         }
         var under = new List<string>();
         foreach (Rect ad in adViews ?? [])
@@ -102,17 +180,54 @@ internal sealed class DrawnLayout
             }
             foreach (var s in _shapes)
             {
-                bool fullScreen = s.Box.Width >= screen.X - 1f && s.Box.Height >= screen.Y - 1f;
-                if (s.Order >= modal && !fullScreen && Overlap(s.Box, ad) && !Inside(s.Box, ad)) under.Add($"{state}: a panel {Show(s.Box)} is under the ad view {Show(ad)}");
+                if (s.Order >= modal && !Band(s.Box, screen) && Overlap(s.Box, ad) && !Inside(s.Box, ad)) under.Add($"{state}: a panel {Show(s.Box)} is under the ad view {Show(ad)}");
+            }
+            var round = Rect.MinMaxRect(ad.XMin - AdClearance, ad.YMin - AdClearance, ad.XMax + AdClearance, ad.YMax + AdClearance);
+            foreach (var c in _controls)
+            {
+                if (c.Order >= modal && Overlap(c.Box, round) && !Inside(c.Box, ad)) under.Add($"{state}: the control {c.Name} {Show(c.Box)} touches the ad view {Show(ad)}");
             }
         }
-        // A panel is drawn as two triangles: one line for it.
         faults.AddRange(under.Distinct());
         return faults;
     }
 
-    private static bool Inside(Rect a, Rect outer)
-        => a.XMin >= outer.XMin - Slack && a.XMax <= outer.XMax + Slack && a.YMin >= outer.YMin - Slack && a.YMax <= outer.YMax + Slack;
+    // The smallest panel drawn before (and on the same screen as) a box, round the box's centre and larger than it.
+    private Rect? PanelUnder(Rect box, int order, int modal, Vector2 screen)
+    {
+        Rect? best = null;
+        float area = box.Width * box.Height;
+        foreach (var s in _shapes)
+        {
+            if (s.Order >= order || s.Order < modal || Band(s.Box, screen)) continue;
+            float a = s.Box.Width * s.Box.Height;
+            if (a <= area || !s.Box.Contains(box.Center) || (best is { } b && a >= b.Width * b.Height)) continue;
+            best = s.Box;
+        }
+        return best;
+    }
+
+    private static bool FullScreen(Rect r, Vector2 screen) => r.Width >= screen.X - 1f && r.Height >= screen.Y - 1f;
+
+    // Across the whole width or the whole height: a backdrop, a shore or a letterbox bar, not a panel.
+    private static bool Band(Rect r, Vector2 screen) => r.Width >= screen.X - 1f || r.Height >= screen.Y - 1f;
+
+    // The box two boxes tile when they share a whole side, else null.
+    private static Rect? Joined(Rect a, Rect b)
+    {
+        const float e = 0.01f;
+        if (Inside(b, a, e)) return a;
+        bool rows = MathF.Abs(a.YMin - b.YMin) < e && MathF.Abs(a.YMax - b.YMax) < e && (MathF.Abs(a.XMax - b.XMin) < e || MathF.Abs(b.XMax - a.XMin) < e);
+        bool columns = MathF.Abs(a.XMin - b.XMin) < e && MathF.Abs(a.XMax - b.XMax) < e && (MathF.Abs(a.YMax - b.YMin) < e || MathF.Abs(b.YMax - a.YMin) < e);
+        bool same = MathF.Abs(a.XMin - b.XMin) < e && MathF.Abs(a.XMax - b.XMax) < e && MathF.Abs(a.YMin - b.YMin) < e && MathF.Abs(a.YMax - b.YMax) < e;
+        return rows || columns || same ? Rect.MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)) : null;
+    }
+
+    private static bool Same(Rect a, Rect b)
+        => MathF.Abs(a.XMin - b.XMin) <= 1f && MathF.Abs(a.YMin - b.YMin) <= 1f && MathF.Abs(a.XMax - b.XMax) <= 1f && MathF.Abs(a.YMax - b.YMax) <= 1f;
+
+    private static bool Inside(Rect a, Rect outer, float slack = Slack)
+        => a.XMin >= outer.XMin - slack && a.XMax <= outer.XMax + slack && a.YMin >= outer.YMin - slack && a.YMax <= outer.YMax + slack;
 
     private static bool Overlap(Rect a, Rect b)
         => a.XMin < b.XMax - Slack && b.XMin < a.XMax - Slack && a.YMin < b.YMax - Slack && b.YMin < a.YMax - Slack;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fishing;
+using Game.Tests.Menus;
 using Game.Tests.Player;
 using Game.Tests.Session;
 using Reelhaven.Engine;
@@ -104,6 +105,12 @@ public sealed class HudLayoutTests : IDisposable
         t.GoTo(Step.Reel);
         hud.Banner("King Crab caught!  [F] to release", 3f);
         Check("catch banner");
+        // The timed ad's warning over it.
+        FreeModeAdGame timedAd = FreeModeAdGame.instance!;
+        timedAd.adWarningPanel!.SetActive(true);
+        timedAd.adWarningText!.Value = "Ad starting in 3...";
+        Check("ad warning over a catch banner");
+        timedAd.adWarningPanel.SetActive(false);
         _run.Stats.SetDrowning(true);
         Check("out of air");
         _run.Stats.SetDrowning(false);
@@ -179,6 +186,45 @@ public sealed class HudLayoutTests : IDisposable
         shop.GetFree(stall.stock[1]);
         _run.Step(2);
         Check("shop: no video");
+
+        // The timed ad's warning over the shop, and over a catch's banner, once the old man has finished speaking.
+        _run.Step(40);
+        timedAd.adWarningPanel.SetActive(true);
+        Check("ad warning over the shop");
+        stall.CloseShop();
+        _run.Step(2);
+        timedAd.adWarningPanel.SetActive(false);
+        timedAd.adCompletePanel!.SetActive(true);
+        Check("ad complete");
+        timedAd.adCompletePanel.SetActive(false);
+
+        // The pause menu, with its settings, on the beach and under water; the card stays up beneath.
+        PauseMenu pause = Find<PauseMenu>();
+        pause.SetPaused(true);
+        Check("paused");
+        MainMenuRig.Press(MainMenuRig.ButtonIn(pause.panel, "Settings"));
+        Check("paused: settings");
+        MainMenuRig.Press(MainMenuRig.ButtonIn(pause.panel, "Back"));
+        pause.SetPaused(false);
+        move.Teleport(new Vector3(12f, -3f, -30f), 180f);
+        _run.Step(4);
+        Assert.True(move.HeadUnderwater);
+        Check("under water");
+        pause.SetPaused(true);
+        Check("paused under water");
+        pause.SetPaused(false);
+
+        // A death under water, through the bird's flight to the panel.
+        DeathSequence death = Find<DeathSequence>();
+        bool ready = false;
+        death.ReadyForPanel += () => ready = true;
+        _run.Stats.Damage(_run.Stats.maxHealth * 2f, true);
+        Check("dying");
+        for (int i = 0; i < 400 && !ready; i++) _run.Step();
+        Assert.True(ready, "the death panel never came");
+        Assert.True(t.panel!.ActiveSelf);
+        _run.Step(12);
+        Check("death panel");
 
         Assert.True(_faults.Count == 0, string.Join("\n", _faults));
     }
