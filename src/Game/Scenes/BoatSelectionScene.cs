@@ -20,6 +20,7 @@ public static class BoatSelectionScene
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private const float ButtonHeight = 80f;
 
     public static void Build()
     {
@@ -119,22 +120,27 @@ public static class BoatSelectionScene
         MainMenuArea.Icon(ui, purse.Transform, "Coin Icon", ShellSprites.Coin(), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 44f, new Vector2(0f, 0.5f));
         carousel.coinText = ui.Label(purse.Transform, "Coin Text", new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(160f, 44f), ui.Fonts.Figure, colours.Title, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
 
+        // From the bottom up, clear of the banner ad's strip: the buttons, the price, the name, the lock.
+        float buttonsY = ui.Spacing.BannerClearance + ButtonHeight * 0.5f;
+        float priceY = buttonsY + ButtonHeight * 0.5f + ui.Spacing.Gap + 26f;
+        float nameY = priceY + 26f + 30f;
+
         // Each boat's name under it; the carousel shows only the current one.
         carousel.characters = new GameObject?[BoatNames.Length];
         for (int i = 0; i < BoatNames.Length; i++)
         {
-            Text name = ui.Label(panel.Transform, "Boat Name " + i, Bottom, new Vector2(0f, 222f), new Vector2(600f, 60f), ui.Fonts.Title, colours.Text);
+            Text name = ui.Label(panel.Transform, "Boat Name " + i, Bottom, new Vector2(0f, nameY), new Vector2(600f, 60f), ui.Fonts.Title, colours.Text);
             name.Value = BoatNames[i];
             carousel.characters[i] = name.GameObject;
         }
 
-        GameObject locked = ui.RoundedPanel(panel.Transform, "Lock", Bottom, new Vector2(0f, 270f), new Vector2(150f, 40f), colours.Danger);
+        GameObject locked = ui.RoundedPanel(panel.Transform, "Lock", Bottom, new Vector2(0f, nameY + 50f), new Vector2(150f, 40f), colours.Danger);
         locked.GetComponent<UiImage>()!.RaycastTarget = false;
         MainMenuArea.Icon(ui, locked.Transform, "Lock Icon", ShellSprites.LockedAvatar(), new Vector2(0f, 0.5f), new Vector2(8f, 0f), 34f, new Vector2(0f, 0.5f));
         ui.Label(locked.Transform, "Text", Centre, new Vector2(16f, 0f), new Vector2(110f, 36f), ui.Fonts.Prompt, colours.Text).Value = "LOCKED";
         carousel.lockObjects = [locked];
 
-        GameObject priceBar = ui.RoundedPanel(panel.Transform, "Price Bar", Bottom, new Vector2(0f, 170f), new Vector2(220f, 52f), colours.Card);
+        GameObject priceBar = ui.RoundedPanel(panel.Transform, "Price Bar", Bottom, new Vector2(0f, priceY), new Vector2(220f, 52f), colours.Card);
         MainMenuArea.Icon(ui, priceBar.Transform, "Coin Icon", ShellSprites.Coin(), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 36f, new Vector2(0f, 0.5f));
         carousel.priceText = ui.Label(priceBar.Transform, "Price", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(150f, 44f), ui.Fonts.Price, colours.Title, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
         carousel.priceBar = priceBar;
@@ -151,9 +157,9 @@ public static class BoatSelectionScene
         carousel.prevButton = ui.Button(b, "Prev", "<", new Vector2(0f, 0.5f), new Vector2(m, 40f), new Vector2(90f, 120f), colours.Button, ui.Fonts.Display * 0.6f, new Vector2(0f, 0.5f), rounded: true);
         carousel.nextButton = ui.Button(b, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-m, 40f), new Vector2(90f, 120f), colours.Button, ui.Fonts.Display * 0.6f, new Vector2(1f, 0.5f), rounded: true);
         carousel.backButton = ui.Button(b, "Back", "BACK", TopLeft, new Vector2(m, -m), new Vector2(160f, 64f), colours.Neutral, ui.Fonts.Button, TopLeft, rounded: true);
-        carousel.selectButton = ui.Button(b, "Select", "SELECT", Bottom, new Vector2(0f, 90f), new Vector2(320f, 84f), colours.Confirm, ui.Fonts.Title, rounded: true);
-        carousel.buyWithCoinsButton = ui.Button(b, "Buy", "BUY", Bottom, new Vector2(-170f, 90f), new Vector2(300f, 84f), colours.Confirm, ui.Fonts.Title, rounded: true);
-        carousel.watchAdButton = ui.Button(b, "Watch Ad", "FREE", Bottom, new Vector2(170f, 90f), new Vector2(300f, 84f), colours.Video, ui.Fonts.Title, rounded: true);
+        carousel.selectButton = ui.Button(b, "Select", "SELECT", Bottom, new Vector2(0f, buttonsY), new Vector2(320f, ButtonHeight), colours.Confirm, ui.Fonts.Title, rounded: true);
+        carousel.buyWithCoinsButton = ui.Button(b, "Buy", "BUY", Bottom, new Vector2(-170f, buttonsY), new Vector2(300f, ButtonHeight), colours.Confirm, ui.Fonts.Title, rounded: true);
+        carousel.watchAdButton = ui.Button(b, "Watch Ad", "FREE", Bottom, new Vector2(170f, buttonsY), new Vector2(300f, ButtonHeight), colours.Video, ui.Fonts.Title, rounded: true);
         MainMenuArea.Icon(ui, carousel.watchAdButton.Transform, "Video Icon", ShellSprites.Video(), new Vector2(0f, 0.5f), new Vector2(18f, 0f), 40f, new Vector2(0f, 0.5f));
 
         MainMenuArea.Bind(carousel.prevButton, carousel.OnPrevClicked);

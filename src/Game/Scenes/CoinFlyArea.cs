@@ -26,7 +26,14 @@ public static class CoinFlyArea
         effect.coinFlySound = ShellClips.Coin();
         effect.coinImageTemplate = template;
         effect.coinSpawnParent = canvas.GetComponent<Canvas>()?.RectTransform;
-        effect.coinBarTarget = target;
+        effect.coinBarTarget = Middle(target);
         return effect;
     }
+
+    /// <summary>
+    /// An empty point at the middle of <paramref name="element"/>: the coins fly from and to an element's
+    /// pivot, and one pivoted on a corner at the screen's edge would send half of them out of the window.
+    /// </summary>
+    public static RectTransform Middle(RectTransform element)
+        => UiKit.Standard.Element(element.Transform, "Coin Point", UiKit.Centre, Vector2.Zero, Vector2.Zero).GetComponent<RectTransform>()!;
 }

@@ -34,7 +34,8 @@ public static class LuckyChestArea
         for (int i = 0; i < BoxCount; i++)
         {
             int col = i / 3, row = i % 3;
-            var position = new Vector2(col == 0 ? -ColumnX : ColumnX, 120f - row * (BoxSize.Y + 10f));
+            // The bottom row clear of the chain's Back and Next below it.
+            var position = new Vector2(col == 0 ? -ColumnX : ColumnX, 128f - row * (BoxSize.Y + 8f));
             Button button = ui.Button(panel.Transform, "Box " + (i + 1), "", UiKit.Centre, position, BoxSize, ui.Palette.Card, ui.Fonts.Button, rounded: true);
             button.GetComponent<UiImage>()!.Color = new Color(0f, 0f, 0f, 0.3f);
 

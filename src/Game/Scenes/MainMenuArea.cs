@@ -49,7 +49,7 @@ public static class MainMenuArea
         shimmer.RaycastTarget = false;
         shimmer.GameObject.AddComponent<UIFillAnimator>().duration = 1.6f;
         Bind(video, menu.WatchVideoCoins);
-        menu.rewardedBtnMainMenu = video.GetComponent<RectTransform>();
+        menu.rewardedBtnMainMenu = CoinFlyArea.Middle(video.GetComponent<RectTransform>()!);
         menu.rewardedCoins = CoinFlyArea.Build(root.GameObject, purse.GetComponent<RectTransform>()!);
         // The flying coins are the balance's own coin.
         UiImage flying = menu.rewardedCoins.coinImageTemplate!.GetComponent<UiImage>()!;

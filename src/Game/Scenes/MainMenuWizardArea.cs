@@ -25,14 +25,15 @@ public static class MainMenuWizardArea
         menu.flagPanel = panel;
         menu.flagSelectors = new GameObject?[ShellSprites.FlagCount];
         // Half the flags in each side column, two by two.
-        var cell = new Vector2(180f, 120f);
+        // Inside the card's sides, and clear of the medium rectangle at its centre.
+        var cell = new Vector2(170f, 114f);
         int half = ShellSprites.FlagCount / 2;
         for (int i = 0; i < ShellSprites.FlagCount; i++)
         {
             int flag = i;
             int k = i % half;
             float side = i < half ? -1f : 1f;
-            var at = new Vector2(side * SideX + (k % 2 - 0.5f) * (cell.X + 24f), 60f - k / 2 * (cell.Y + 26f));
+            var at = new Vector2(side * SideX + (k % 2 - 0.5f) * (cell.X + 20f), 60f - k / 2 * (cell.Y + 26f));
             GameObject go = ui.Element(card, "Flag " + i, Centre, at, cell);
             UiImage image = go.AddComponent<UiImage>();
             image.Sprite = ShellSprites.Flag(i);
@@ -51,17 +52,17 @@ public static class MainMenuWizardArea
         (GameObject panel, Transform card) = MainMenuArea.Popup(ui, root, "Name Panel", "WHAT SHALL WE CALL YOU?", CardSize);
         menu.namePanel = panel;
 
-        GameObject box = ui.RoundedPanel(card, "Name Field", Centre, new Vector2(-SideX, 30f), new Vector2(400f, 72f), ui.Palette.Paper);
+        GameObject box = ui.RoundedPanel(card, "Name Field", Centre, new Vector2(-SideX, 30f), new Vector2(360f, 72f), ui.Palette.Paper);
         InputField field = box.AddComponent<InputField>();
         field.TargetGraphic = box.GetComponent<UiImage>();
         field.Colors = ui.Style.ButtonTints;
         field.CharacterLimit = 16;
         field.CaretColor = ui.Palette.Ink;
         field.CaretWidth = 3f;
-        Text placeholder = ui.Label(box.Transform, "Placeholder", Centre, Vector2.Zero, new Vector2(370f, 60f), ui.Fonts.Large, ui.Palette.Ink.WithAlpha(0.45f));
+        Text placeholder = ui.Label(box.Transform, "Placeholder", Centre, Vector2.Zero, new Vector2(330f, 60f), ui.Fonts.Large, ui.Palette.Ink.WithAlpha(0.45f));
         placeholder.Value = "Type your name";
         field.Placeholder = placeholder;
-        field.TextComponent = ui.Label(box.Transform, "Text", Centre, Vector2.Zero, new Vector2(370f, 60f), ui.Fonts.Large, ui.Palette.Ink);
+        field.TextComponent = ui.Label(box.Transform, "Text", Centre, Vector2.Zero, new Vector2(330f, 60f), ui.Fonts.Large, ui.Palette.Ink);
         box.AddComponent<MobileKeyboardInput>();
         ui.Label(card, "Hint", Centre, new Vector2(-SideX, -30f), new Vector2(400f, 30f), ui.Fonts.Small, ui.Palette.TextMuted).Value = "Click the box and type, Enter to finish";
 
@@ -85,7 +86,8 @@ public static class MainMenuWizardArea
         menu.avatarBtns = new GameObject?[n];
         Sprite frame = ShellSprites.Frame();
         Sprite locked = ShellSprites.LockedAvatar();
-        const float cell = 112f, gap = 16f;
+        // The selection frame round the outer ones stays inside the card.
+        const float cell = 104f, gap = 16f;
         for (int i = 0; i < n; i++)
         {
             int avatar = i;

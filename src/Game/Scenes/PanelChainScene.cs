@@ -116,9 +116,10 @@ public static class PanelChainScene
             int column = i % 2, row = i / 2;
             var at = new Vector2(column == 0 ? -MrecClearance : MrecClearance, 10f + rowStep * ((rows - 1) / 2f - row));
             Button card = ui.Button(parent, "Choice " + (i + 1), "", UiKit.Centre, at, size, ui.Palette.Card, ui.Fonts.Button, rounded: true);
-            GameObject emblem = ui.Element(card.Transform, "Emblem", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(64f, 64f));
+            // The longest name keeps as much room from the card's right side as the emblem keeps from its left.
+            GameObject emblem = ui.Element(card.Transform, "Emblem", new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(56f, 56f));
             ui.Fill(emblem, tints[i % tints.Length]).Sprite = UiSprites.Disc();
-            ui.Label(card.Transform, "Name", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(size.X - 110f, 40f), ui.Fonts.Lead, ui.Palette.Text,
+            ui.Label(card.Transform, "Name", new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(size.X - 86f - 20f, 40f), ui.Fonts.Lead, ui.Palette.Text,
                 TextAnchor.MiddleLeft, new Vector2(0f, 0.5f)).Value = choices[i];
             marks[i] = ui.Panel(card.Transform, "Picked", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(size.X - 40f, 6f), ui.Palette.Title, new Vector2(0.5f, 0f));
             marks[i].SetActive(i == 0);

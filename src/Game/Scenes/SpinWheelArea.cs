@@ -22,7 +22,8 @@ public static class SpinWheelArea
         spin.coinFly = coinFly;
         spin.nextButton = next;
 
-        Vector2 centre = new(-390f, 15f);
+        // High enough that the rim stays clear of the chain's Back below it.
+        Vector2 centre = new(-390f, 35f);
         GameObject rim = ui.Element(panel.Transform, "Wheel Rim", UiKit.Centre, centre, new Vector2(WheelSize + 24f, WheelSize + 24f));
         ui.Fill(rim, ui.Palette.Title).Sprite = UiSprites.Disc();
         GameObject wheel = ui.Element(panel.Transform, "Wheel", UiKit.Centre, centre, new Vector2(WheelSize, WheelSize));

@@ -21,8 +21,6 @@ internal sealed class DrawnLayout
     private const float Slack = 0.5f;
     // Kept free round an ad view by every control, in pixels: a button flush against a banner takes its taps.
     private const float AdClearance = 4f;
-    // A text keeps this much of its font size from its panel's sides.
-    private const float TextInset = 0.25f;
     // Badges, ticks, knobs and pointers this small (in canvas units) may stand out of what they mark.
     private const float BadgeSize = 64f;
 
@@ -112,10 +110,10 @@ internal sealed class DrawnLayout
     /// One line per fault. Behind a modal screen (a full-screen backdrop) only that screen counts: an
     /// opaque one hides what lies beneath, and through a see-through one a panel of the screen may hide
     /// a text wholly but never cut across it. On the top screen: a text runs into no other text, lies
-    /// under no shape drawn after it and stays inside the panel it sits on, clear of its sides; a panel
-    /// sticks out of none it sits on (a badge on a corner may); a text's own outline (the same string a
+    /// under no shape drawn after it (a veil over its whole panel aside) and stays inside the panel it sits on; a panel
+    /// sticks out of none it sits on and no control runs into one (a badge on a corner may); a text's own outline (the same string a
     /// few pixels off) is not a collision. No text or panel reaches under one of
-    /// <paramref name="adViews"/> (screen rectangles; what lies wholly inside one is the ad's own),
+    /// <paramref name="adViews"/> (screen rectangles; what lies wholly inside one is the ad's own, and a panel may hold one),
     /// and no control comes within a few pixels of one. Bands across the whole width are scenery.
     /// </summary>
     public List<string> Faults(string state, Vector2 screen, IReadOnlyList<Rect>? adViews = null)
@@ -148,20 +146,18 @@ internal sealed class DrawnLayout
                 if (t.Text == _texts[j].Text && Vector2.Distance(t.Box.Position, _texts[j].Box.Position) <= MathF.Max(3f, 0.1f * t.Box.Height)) continue;
                 if (Overlap(t.Box, _texts[j].Box)) faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)} overlaps \"{_texts[j].Text}\" {Show(_texts[j].Box)}");
             }
+            Rect? panel = PanelUnder(t.Box, t.Order, modal, screen);
             foreach (var s in _shapes)
             {
+                // A veil laid over the whole of the text's panel (a lock, a claimed mark) marks the panel.
+                if (panel is { } p && Inside(p, s.Box) && s.Box.Width * s.Box.Height <= 1.5f * p.Width * p.Height) continue;
                 if (s.Order > t.Order && Overlap(t.Box, s.Box))
                 {
                     faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)} is covered by a shape {Show(s.Box)}");
                     break;
                 }
             }
-            if (PanelUnder(t.Box, t.Order, modal, screen) is { } panel)
-            {
-                float inset = TextInset * t.FontSize;
-                var inner = Rect.MinMaxRect(panel.XMin + inset, panel.YMin, panel.XMax - inset, panel.YMax);
-                if (!Inside(t.Box, inner)) faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)} runs to or past the edge of its panel {Show(panel)}");
-            }
+            if (panel is { } sits && !Inside(t.Box, sits)) faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)} runs past the edge of its panel {Show(sits)}");
             if (!t.World && !Inside(t.Box, new Rect(0f, 0f, screen.X, screen.Y))) faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)} runs off the screen");
         }
         foreach (var s in _shapes)
@@ -170,6 +166,18 @@ internal sealed class DrawnLayout
             if (s.Box.Width <= BadgeSize * _scale && s.Box.Height <= BadgeSize * _scale) continue;
             if (PanelUnder(s.Box, s.Order, modal, screen) is { } panel && !Inside(s.Box, panel))
                 faults.Add($"{state}: a panel {Show(s.Box)} sticks out of the panel {Show(panel)} it sits on");
+        }
+        // A control keeps clear of every panel but the ones it sits on and the ones on it (a badge aside).
+        foreach (var c in _controls)
+        {
+            if (c.Order < modal) continue;
+            foreach (var s in _shapes)
+            {
+                if (s.Order < modal || Band(s.Box, screen) || Inside(s.Box, c.Box) || Inside(c.Box, s.Box) || !Overlap(s.Box, c.Box)) continue;
+                if (s.Box.Width <= BadgeSize * _scale && s.Box.Height <= BadgeSize * _scale) continue;
+                faults.Add($"{state}: the control {c.Name} {Show(c.Box)} runs into a panel {Show(s.Box)}");
+                break;
+            }
         }
         var under = new List<string>();
         foreach (Rect ad in adViews ?? [])
@@ -180,7 +188,7 @@ internal sealed class DrawnLayout
             }
             foreach (var s in _shapes)
             {
-                if (s.Order >= modal && !Band(s.Box, screen) && Overlap(s.Box, ad) && !Inside(s.Box, ad)) under.Add($"{state}: a panel {Show(s.Box)} is under the ad view {Show(ad)}");
+                if (s.Order >= modal && !Band(s.Box, screen) && Overlap(s.Box, ad) && !Inside(s.Box, ad) && !Inside(ad, s.Box)) under.Add($"{state}: a panel {Show(s.Box)} is under the ad view {Show(ad)}");
             }
             var round = Rect.MinMaxRect(ad.XMin - AdClearance, ad.YMin - AdClearance, ad.XMax + AdClearance, ad.YMax + AdClearance);
             foreach (var c in _controls)

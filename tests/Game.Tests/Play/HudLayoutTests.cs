@@ -202,6 +202,8 @@ public sealed class HudLayoutTests : IDisposable
         PauseMenu pause = Find<PauseMenu>();
         pause.SetPaused(true);
         Check("paused");
+        Rect paused = new DrawnLayout(_run.Runtime, DejaVuSansMeasurer.Instance).BoxOf("PAUSED")!.Value;
+        Assert.InRange(paused.Center.X, width * 0.5f - 2f, width * 0.5f + 2f);
         MainMenuRig.Press(MainMenuRig.ButtonIn(pause.panel, "Settings"));
         Check("paused: settings");
         MainMenuRig.Press(MainMenuRig.ButtonIn(pause.panel, "Back"));
