@@ -3,32 +3,16 @@ using Reelhaven.Sdk;
 
 namespace Game.Tests.Services;
 
-/// <summary>
-/// A headless run on a temporary data folder with scripted simulated services and a capture of
-/// every log line, filtered or not.
-/// </summary>
-internal sealed class ServicesHarness : IDisposable
+/// <summary>A game scene with scripted simulated services and a capture of every log line, filtered or not.</summary>
+internal sealed class ServicesHarness : GameScene
 {
     public ServicesHarness(SdkSettings? settings = null, bool install = true)
     {
-        ResetStatics();
-        Folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        Host = new HeadlessHost(Folder);
         Runtime.Log.Sink = null;
-        Runtime.Log.MessageReceived += (message, level) => Lines.Add((level, message));
         if (install) Sdk = SdkServices.Install(Runtime, settings);
     }
 
-    public string Folder { get; }
-
-    public HeadlessHost Host { get; }
-
-    public Runtime Runtime => Host.Runtime;
-
     public SdkServices Sdk { get; private set; } = null!;
-
-    public List<(LogLevel Level, string Message)> Lines { get; } = new();
 
     /// <summary>Makes the services from the data folder's settings file, as the program does.</summary>
     public SdkServices LoadServices() => Sdk = SdkServices.For(Runtime);
@@ -38,15 +22,6 @@ internal sealed class ServicesHarness : IDisposable
     public int Count(LogLevel level, string fragment) => Lines.Count(l => l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal));
 
     public bool Logged(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
-
-    /// <summary>The services' statics as a new run finds them.</summary>
-    public static void ResetStatics()
-    {
-        ZQRemoteConfig.ResetToDefaults();
-        AdConstants.ResetToDefaults();
-        ZQAnalysisManager.Instance = null;
-        ZQSessionAnalyticsManager.Instance = null;
-    }
 
     /// <summary>A services object as the splash builds it, without the splash's other objects.</summary>
     public GameObject BuildServices()
@@ -69,12 +44,5 @@ internal sealed class ServicesHarness : IDisposable
             events.Add((doc.RootElement.GetProperty("destination").GetString()!, doc.RootElement.GetProperty("name").GetString()!));
         }
         return events;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Quit();
-        ResetStatics();
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }
