@@ -4,31 +4,18 @@ using Reelhaven.Engine;
 
 namespace Game.Tests.Death;
 
-/// <summary>The real gameplay scene without the tutorial, headless at 60 frames a second, with a way to die.</summary>
-internal sealed class DeathScene : IDisposable
+/// <summary>The real gameplay scene, quiet, headless at 60 frames a second, with a way to die.</summary>
+internal sealed class DeathScene : GameScene
 {
-    public const string SceneName = "Death Walk";
+    public const string SceneName = TestGameName;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-
-    public DeathScene(Action<GameManager>? tune = null, bool menu = false)
+    public DeathScene(Action<GameManager>? tune = null, bool menu = false) : base(1f / 60f, seed: 7)
     {
-        Host = new HeadlessHost(_folder, 1f / 60f, seed: 7);
-        if (menu) Host.Runtime.Scenes.Register(DeathPanel.DefaultMenuScene, 30, () => new GameObject("Menu"));
-        Host.Runtime.Scenes.Register(SceneName, 31, () =>
-        {
-            // Past the intro, where a returning player starts.
-            Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            FishingGameScene.Build();
-            GameManager manager = EngineObject.FindFirstObjectOfType<GameManager>()!;
-            manager.runTutorial = false;
-            tune?.Invoke(manager);
-        });
-        Host.LoadScene(SceneName);
-        Host.Step(2);
+        if (menu) Runtime.Scenes.Register(DeathPanel.DefaultMenuScene, 30, () => new GameObject("Menu"));
+        OpenGame(GameStart.Quiet, tune);
+        Step(2);
     }
 
-    public HeadlessHost Host { get; }
     public PlayerStats Stats => EngineObject.FindFirstObjectOfType<PlayerStats>()!;
     public PlayerLocomotion Move => EngineObject.FindFirstObjectOfType<PlayerLocomotion>(includeInactive: true)!;
     public DeathSequence Sequence => EngineObject.FindFirstObjectOfType<DeathSequence>(includeInactive: true)!;
@@ -58,11 +45,5 @@ internal sealed class DeathScene : IDisposable
     {
         Move.Teleport(new Vector3(0f, -3f, -45f), 180f);
         Host.Step(3);
-    }
-
-    public void Dispose()
-    {
-        Host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 }

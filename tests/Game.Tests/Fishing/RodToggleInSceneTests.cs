@@ -8,29 +8,15 @@ namespace Game.Tests.Fishing;
 /// <summary>The rod toggle in the gameplay scene: its button on screen and its desktop key.</summary>
 public sealed class RodToggleInSceneTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly GameScene _scene = new(1f / 60f, seed: 5);
 
     public RodToggleInSceneTests()
     {
-        _host = new HeadlessHost(_folder, 1f / 60f, seed: 5);
-        _host.Runtime.Scenes.Register("Rod Toggle", 9, () =>
-        {
-            // Past the intro, where a returning player starts.
-            Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            FishingGameScene.Build();
-            GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
-            (gm.autoSave, gm.runTutorial, gm.loadOnStart) = (false, false, false);
-        });
-        _host.LoadScene("Rod Toggle");
-        _host.Step();
+        _scene.OpenGame(GameStart.Quiet);
+        _scene.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
     private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>(true)!;
 
@@ -38,10 +24,10 @@ public sealed class RodToggleInSceneTests : IDisposable
 
     private void Press(Key key)
     {
-        _host.Input.SetKey(key, true);
-        _host.Step();
-        _host.Input.SetKey(key, false);
-        _host.Step();
+        _scene.Host.Input.SetKey(key, true);
+        _scene.Step();
+        _scene.Host.Input.SetKey(key, false);
+        _scene.Step();
     }
 
     // A left click at the centre of the button, with the cursor free as it is over a menu.
@@ -49,14 +35,14 @@ public sealed class RodToggleInSceneTests : IDisposable
     {
         RectTransform rt = Equip.toggleButton!.GetComponent<RectTransform>()!;
         Vector2 at = rt.LocalToScreenPoint(rt.Rect.Center);
-        Assert.InRange(at.X, 0f, _host.Runtime.Platform.ScreenWidth);
-        Assert.InRange(at.Y, 0f, _host.Runtime.Platform.ScreenHeight);
-        _host.Input.CursorLocked = false;
-        _host.Input.SetMousePosition(at);
-        _host.Input.SetMouseButton(0, true);
-        _host.Step();
-        _host.Input.SetMouseButton(0, false);
-        _host.Step();
+        Assert.InRange(at.X, 0f, _scene.Runtime.Platform.ScreenWidth);
+        Assert.InRange(at.Y, 0f, _scene.Runtime.Platform.ScreenHeight);
+        _scene.Host.Input.CursorLocked = false;
+        _scene.Host.Input.SetMousePosition(at);
+        _scene.Host.Input.SetMouseButton(0, true);
+        _scene.Step();
+        _scene.Host.Input.SetMouseButton(0, false);
+        _scene.Step();
     }
 
     [Fact]
@@ -104,7 +90,7 @@ public sealed class RodToggleInSceneTests : IDisposable
         c.Init(new SpeciesDef { id = "Sprat", length = 0.5f }, null, null, Find<PlayerStats>());
         c.state = Creature.State.Dead;
         Find<PlayerInteraction>().Take(c);
-        _host.Step(2);
+        _scene.Step(2);
         Assert.False(equip.Equipped);
 
         Press(Key.R);

@@ -22,16 +22,24 @@ public class GameScene : HeadlessScene
 
     /// <summary>
     /// Opens the gameplay scene in <paramref name="start"/>, with <paramref name="tune"/> run on its
-    /// game manager before any of the scene's creation calls, and gives the manager. The game's
-    /// scenes are registered on the way; reloading the scene opens it in the same state again.
+    /// game manager before any of the scene's creation calls, and gives the manager. Untuned and not
+    /// quiet, it is the game's own registered scene (every scene of the game registered on the way);
+    /// otherwise a scene of its own, registered alone, which reloads in the same state.
     /// </summary>
     public GameManager OpenGame(GameStart start, Action<GameManager>? tune = null)
     {
-        if (!Runtime.Scenes.IsRegistered(GameScenes.FishingGame)) GameScenes.RegisterAll(Runtime.Scenes);
-        if (!Runtime.Scenes.IsRegistered(TestGameName)) Runtime.Scenes.Register(TestGameName, TestGameIndex, BuildTestGame);
         if (start != GameStart.Newcomer) Prefs.SetInt(GameManager.IntroSeenKey, 1);
         (_start, _tune) = (start, tune);
-        Open(start == GameStart.Quiet || tune is not null ? TestGameName : GameScenes.FishingGame);
+        if (start == GameStart.Quiet || tune is not null)
+        {
+            if (!Runtime.Scenes.IsRegistered(TestGameName)) Runtime.Scenes.Register(TestGameName, TestGameIndex, BuildTestGame);
+            Open(TestGameName);
+        }
+        else
+        {
+            if (!Runtime.Scenes.IsRegistered(GameScenes.FishingGame)) GameScenes.RegisterAll(Runtime.Scenes);
+            Open(GameScenes.FishingGame);
+        }
         return GameManager.I ?? throw new InvalidOperationException("the gameplay scene has no game manager");
     }
 

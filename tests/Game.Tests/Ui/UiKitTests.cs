@@ -7,23 +7,16 @@ namespace Game.Tests.Ui;
 /// <summary>The shared kit: the style reaches what it builds, every screen takes its layer and scale from it, the sample screen lays out.</summary>
 public sealed class UiKitTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelhaven-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host;
+    private readonly GameScene _scene = new(1f / 60f);
 
-    public UiKitTests() => _host = new HeadlessHost(_folder, 1f / 60f);
-
-    public void Dispose()
-    {
-        _host.Runtime.Quit();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
     private void Open(string scene, Action? register = null)
     {
-        if (register is null) GameScenes.RegisterAll(_host.Runtime.Scenes);
+        if (register is null) GameScenes.RegisterAll(_scene.Runtime.Scenes);
         else register();
-        _host.LoadScene(scene);
-        _host.Step(2);
+        _scene.Open(scene);
+        _scene.Step(2);
     }
 
     [Fact]
@@ -35,7 +28,7 @@ public sealed class UiKitTests : IDisposable
             ButtonTints = ColorBlock.Default with { Highlighted = Color.Red, FadeDuration = 0.3f },
         };
         var kit = new UiKit(style);
-        Open("Kit", () => _host.Runtime.Scenes.Register("Kit", 50, () =>
+        Open("Kit", () => _scene.Runtime.Scenes.Register("Kit", 50, () =>
         {
             GameObject screen = kit.Screen("Screen", CanvasOrder.Shop);
             kit.Button(screen.Transform, "Buy", "BUY", UiKit.Centre, Vector2.Zero, new Vector2(100f, 40f), kit.Palette.Confirm, kit.Fonts.Button, rounded: true);
@@ -55,8 +48,8 @@ public sealed class UiKitTests : IDisposable
     [Fact]
     public void Every_screen_of_the_gameplay_scene_takes_a_named_layer_and_the_styles_scale()
     {
-        Prefs.SetInt(GameManager.IntroSeenKey, 1);
-        Open(GameScenes.FishingGame);
+        _scene.OpenGame(GameStart.Returning);
+        _scene.Step(2);
         int[] layers = [CanvasOrder.Underwater, CanvasOrder.Hud, CanvasOrder.Shop, CanvasOrder.Tutorial, CanvasOrder.Death, CanvasOrder.Pause];
         var seen = new HashSet<int>();
 
@@ -76,8 +69,8 @@ public sealed class UiKitTests : IDisposable
     [Fact]
     public void The_sample_screen_shows_each_widget_laid_out()
     {
-        Open(UiKitScene.Name, () => UiKitScene.Register(_host.Runtime.Scenes));
-        _host.Runtime.Ui.UpdateLayout();
+        Open(UiKitScene.Name, () => UiKitScene.Register(_scene.Runtime.Scenes));
+        _scene.Runtime.Ui.UpdateLayout();
 
         List<LayoutGroup> groups = EngineObject.FindObjectsOfType<LayoutGroup>();
         foreach (LayoutDirection d in Enum.GetValues<LayoutDirection>()) Assert.Contains(groups, g => g.Direction == d);
