@@ -5,11 +5,12 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Reelhaven.Engine.Desktop;
 
 /// <summary>
-/// The camera depth texture, as the depth attachment of the scene pass: a camera that asks for it
-/// draws its opaque part into an offscreen colour and depth pair, whose depth is then copied into the
-/// texture shaders read (a same-format copy, so no feedback loop while the transparent part draws with
-/// depth testing against the original); at the end the colour goes to the window. The window's own
-/// depth is not written on this path.
+/// The camera depth texture. The pass draws straight into the window; once its opaque part is down,
+/// the window's depth is copied into the texture shaders read (a copy, so no feedback loop while the
+/// transparent part draws with depth testing against the original). Where the driver refuses that
+/// copy (the window's depth format differs from the texture's), the pass draws into an offscreen
+/// colour and depth pair instead, whose depth is copied the same way and whose colour goes to the
+/// window at the end; the window's own depth is then not written.
 /// </summary>
 internal sealed class CameraDepthTarget : IDisposable
 {
@@ -17,36 +18,47 @@ internal sealed class CameraDepthTarget : IDisposable
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
     private const int DepthBufferBit = 0x100;
+    private const int StencilBufferBit = 0x400;
 
     private uint _fbo, _color, _depth;
     private uint _copyFbo, _copyDepth;
     private int _width, _height;
+    private bool _offscreen;
+    private int _copyMask;
+    private bool _windowCopyFails;
 
     /// <summary>The texture shaders sample: the opaque depth of the current pass after <see cref="CopyDepth"/>.</summary>
     public RlTexture DepthTexture => new() { Id = _copyDepth, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
-    /// <summary>Starts drawing into the offscreen pair; <paramref name="keepPicture"/> first copies the window's picture in (for cameras that clear no colour).</summary>
-    /// <returns>False when the offscreen pair could not be made (the pass then draws straight to the window without the texture).</returns>
+    /// <summary>Starts a pass that takes the depth texture; <paramref name="keepPicture"/> keeps the window's picture under it (for cameras that clear no colour).</summary>
+    /// <returns>False when the texture could not be made (the pass then draws to the window without it).</returns>
     public bool Begin(int width, int height, bool keepPicture)
     {
         if (!Ensure(width, height)) return false;
+        if (!_offscreen) return true;
         Rlgl.DrawRenderBatchActive();
         if (keepPicture) Blit(0, _fbo, ColorBufferBit);
         Rlgl.EnableFramebuffer(_fbo);
         return true;
     }
 
-    /// <summary>Copies the opaque depth drawn so far into <see cref="DepthTexture"/>; drawing goes on offscreen.</summary>
-    public void CopyDepth()
+    /// <summary>Copies the opaque depth drawn so far within <paramref name="area"/> into <see cref="DepthTexture"/> (the rest keeps what it held); drawing goes on where it was.</summary>
+    public void CopyDepth(ScreenFootprint.PixelRect area)
     {
         Rlgl.DrawRenderBatchActive();
-        Blit(_fbo, _copyFbo, DepthBufferBit);
-        Rlgl.EnableFramebuffer(_fbo);
+        uint from = _offscreen ? _fbo : 0;
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _copyFbo);
+        int x1 = area.X + area.Width, y1 = area.Y + area.Height;
+        BlitFramebuffer(area.X, area.Y, x1, y1, area.X, area.Y, x1, y1, _copyMask);
+        if (_offscreen) Rlgl.EnableFramebuffer(_fbo);
+        else Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Puts the offscreen picture on the window and draws to the window again.</summary>
+    /// <summary>Ends the pass: the offscreen picture, if any, goes to the window, and drawing goes to the window again.</summary>
     public void End()
     {
+        if (!_offscreen) return;
         Rlgl.DrawRenderBatchActive();
         Blit(_fbo, 0, ColorBufferBit);
         Rlgl.DisableFramebuffer();
@@ -59,20 +71,50 @@ internal sealed class CameraDepthTarget : IDisposable
         BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, mask);
     }
 
-    private unsafe bool Ensure(int width, int height)
+    private bool Ensure(int width, int height)
     {
-        if (_fbo != 0 && width == _width && height == _height) return true;
+        if (_copyFbo != 0 && width == _width && height == _height) return true;
         Release();
         _width = width;
         _height = height;
+        if (!_windowCopyFails)
+        {
+            if (MakeWindowCopy()) return true;
+            // Learnt once: the driver will not copy this window's depth.
+            _windowCopyFails = true;
+            Release();
+        }
+        return MakeOffscreen();
+    }
+
+    // A texture in the window's own depth format (depth and stencil), copied whole: a copy of the exact
+    // format is a plain memory copy, where a depth-only copy out of a depth and stencil buffer is drawn.
+    private bool MakeWindowCopy()
+    {
+        _offscreen = false;
+        _copyMask = DepthBufferBit | StencilBufferBit;
+        _copyFbo = Rlgl.LoadFramebuffer();
+        _copyDepth = Rlgl.LoadTextureDepth(_width, _height, false);
+        if (!SystemGl.MakeDepthStencil(_copyDepth, _width, _height)) return false;
+        Rlgl.FramebufferAttach(_copyFbo, _copyDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(_copyFbo, _copyDepth, FramebufferAttachType.Stencil, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(_copyFbo) && SystemGl.Succeeds(() => Blit(0, _copyFbo, _copyMask));
+        Rlgl.DisableFramebuffer();
+        return ok;
+    }
+
+    private unsafe bool MakeOffscreen()
+    {
+        _offscreen = true;
+        _copyMask = DepthBufferBit;
+        _copyFbo = Rlgl.LoadFramebuffer();
+        _copyDepth = Rlgl.LoadTextureDepth(_width, _height, false);
+        Rlgl.FramebufferAttach(_copyFbo, _copyDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         _fbo = Rlgl.LoadFramebuffer();
-        _color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        _depth = Rlgl.LoadTextureDepth(width, height, false);
+        _color = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _depth = Rlgl.LoadTextureDepth(_width, _height, false);
         Rlgl.FramebufferAttach(_fbo, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        _copyFbo = Rlgl.LoadFramebuffer();
-        _copyDepth = Rlgl.LoadTextureDepth(width, height, false);
-        Rlgl.FramebufferAttach(_copyFbo, _copyDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(_fbo) && Rlgl.FramebufferComplete(_copyFbo);
         Rlgl.DisableFramebuffer();
         if (!ok) Release();
@@ -81,11 +123,10 @@ internal sealed class CameraDepthTarget : IDisposable
 
     private void Release()
     {
-        if (_fbo == 0) return;
         // Unloading a framebuffer deletes its depth texture with it.
-        Rlgl.UnloadFramebuffer(_fbo);
-        Rlgl.UnloadFramebuffer(_copyFbo);
-        Rlgl.UnloadTexture(_color);
+        if (_fbo != 0) Rlgl.UnloadFramebuffer(_fbo);
+        if (_copyFbo != 0) Rlgl.UnloadFramebuffer(_copyFbo);
+        if (_color != 0) Rlgl.UnloadTexture(_color);
         _fbo = _copyFbo = _color = _depth = _copyDepth = 0;
     }
 

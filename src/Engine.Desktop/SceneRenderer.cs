@@ -48,6 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye;
     private Vector4 _depthParams;
     private RlTexture _depthTexture;
+    private ScreenFootprint.PixelRect _depthArea;
     private Logger? _log;
     private FrameDump? _dump;
     private List<(Vector3 Position, RlColor Color)>? _lineCapture;
@@ -121,6 +122,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _ranges.Clear();
+        _depthArea = default;
+        float tanHalf = MathF.Tan(cam.FieldOfView * (MathF.PI / 360f));
+        Matrix4x4 worldToCamera = cam.WorldToCameraMatrix;
         RenderList<MeshRenderer> list = reg.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -154,6 +158,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool transparent = mat.Shader.Queue == RenderQueue.Transparent;
             if (seen)
             {
+                if (pass.DepthTexture && gpu.DepthTextureLocation >= 0)
+                    _depthArea = _depthArea.Union(ScreenFootprint.Of(bounds, worldToCamera, tanHalf, MathF.Max(cam.NearClip, 1e-4f), width, height));
                 (transparent ? _transparent : _opaque).Add(item with { RangeStart = rangeStart, RangeCount = rangeCount });
                 DrawCount++;
                 TriangleCount += triangles;
@@ -164,15 +170,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Nearest first: what the hands and the rod cover fails the depth test before it is shaded.
         _opaque.Sort(FrameDump.NearestFirst.Instance);
         _lineCapture = dump?.Lines;
-        bool offscreen = BeginPass(pass, reg.Environment);
+        bool depthPass = BeginPass(pass, reg.Environment);
         foreach (FrameDump.DumpedDraw d in _opaque) Draw(d, false);
-        EndOpaque(pass, reg.Environment, offscreen);
+        EndOpaque(pass, reg.Environment, depthPass);
         foreach (FrameDump.DumpedDraw d in _transparent) Draw(d, false);
         DrawLines(cam, reg.LineRenderers, mask, pass.Eye);
         Raylib.EndMode3D();
         _lineCapture = null;
         _particles.Draw(runtime.Particles, cam, aspect, dump?.Particles);
-        if (offscreen) _depthTarget.End();
+        if (depthPass) _depthTarget.End();
     }
 
     /// <summary>Draws a dumped frame again as a plain loop would: the sky first, then every renderer, every property uploaded at every draw.</summary>
@@ -181,11 +187,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (FrameDump.DumpedCamera cam in frame.Cameras)
         {
             FrameDump.PassSetup pass = cam.Setup;
-            bool offscreen = BeginPass(pass, env);
+            bool depthPass = BeginPass(pass, env);
             // The plain order: the whole sky first, then everything over it.
             if (pass.ClearFlags == CameraClearFlags.Skybox) DrawSky(pass, env);
             foreach (FrameDump.DumpedDraw d in cam.Opaque) Draw(d, true);
-            TakeDepth(offscreen);
+            TakeDepth(depthPass, new ScreenFootprint.PixelRect(0, 0, pass.Width, pass.Height));
             foreach (FrameDump.DumpedDraw d in cam.Transparent) Draw(d, true);
             Raylib.BeginShaderMode(_lines.Shader);
             Rlgl.DisableBackfaceCulling();
@@ -194,7 +200,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
             _particles.Replay(cam.Particles, pass);
-            if (offscreen) _depthTarget.End();
+            if (depthPass) _depthTarget.End();
         }
     }
 
@@ -209,7 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _depthParams = pass.DepthParams;
         _depthTexture = _textures.Get(_whiteTexture);
         bool keepPicture = pass.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing;
-        bool offscreen = pass.DepthTexture && _depthTarget.Begin(pass.Width, pass.Height, keepPicture);
+        bool depthPass = pass.DepthTexture && _depthTarget.Begin(pass.Width, pass.Height, keepPicture);
         switch (pass.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
@@ -226,20 +232,21 @@ public sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
         BeginCameraPass(pass.Projection, pass.View);
-        return offscreen;
+        return depthPass;
     }
 
-    // The sky fills only what the opaque pass left empty; then the depth texture is taken.
-    private void EndOpaque(in FrameDump.PassSetup pass, RenderEnvironment env, bool offscreen)
+    // The sky fills only what the opaque pass left empty; then the depth texture is taken, only where
+    // a shader that reads it can draw (none in view: no copy, and no wait for the opaque part to finish).
+    private void EndOpaque(in FrameDump.PassSetup pass, RenderEnvironment env, bool depthPass)
     {
         if (pass.ClearFlags == CameraClearFlags.Skybox) DrawSky(pass, env);
-        TakeDepth(offscreen);
+        TakeDepth(depthPass, _depthArea);
     }
 
-    private void TakeDepth(bool offscreen)
+    private void TakeDepth(bool depthPass, ScreenFootprint.PixelRect area)
     {
-        if (!offscreen) return;
-        _depthTarget.CopyDepth();
+        if (!depthPass || area.IsEmpty) return;
+        _depthTarget.CopyDepth(area);
         _depthTexture = _depthTarget.DepthTexture;
     }
 
