@@ -20,7 +20,7 @@ public sealed class AdFrontTests
     public void Each_key_stops_only_its_own_format_and_the_medium_rectangle_and_rewarded_ads_always_go_through(string? key, bool banner, bool interstitial)
     {
         using var s = new EmptyScene();
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         if (key is not null) Prefs.SetInt(key, 1);
         ads.Services.Calls.Clear();
 
@@ -51,7 +51,7 @@ public sealed class AdFrontTests
         using var s = new EmptyScene();
         var settings = new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0 };
         settings.Rewarded.Load = SdkOutcomeKind.NeverAnswers;
-        using var ads = new FrontOnRuntime(s.Host, settings);
+        var ads = new FrontOnRuntime(s.Host, settings);
         int rewards = 0;
 
         Assert.False(ads.Front.IsRewardedAvailable());
@@ -68,7 +68,6 @@ public sealed class AdFrontTests
     public void Without_a_controller_every_request_is_dropped_and_nothing_is_available()
     {
         using var s = new EmptyScene();
-        AdController.instance = null;
         AdsManagerGame front = new GameObject("Front").AddComponent<AdsManagerGame>();
         s.Step();
         int rewards = 0;
@@ -85,7 +84,6 @@ public sealed class AdFrontTests
         Assert.False(front.isInterstitialAvailable());
         Assert.Equal(0, rewards);
         Assert.Empty(SdkServices.For(s.Runtime).Calls.Of(AdNetwork.Service));
-        AdsManagerGame.instance = null;
     }
 
     [Fact]
@@ -100,14 +98,13 @@ public sealed class AdFrontTests
         AdsManagerGame second = EngineObject.FindObjectsOfType<AdsManagerGame>().Single(f => f != first);
         Assert.Same(first, AdsManagerGame.instance);
         Assert.True(first.IsAlive() && second.IsAlive());
-        AdsManagerGame.instance = null;
     }
 
     [Fact]
     public void The_medium_rectangle_components_show_it_while_active_and_the_game_one_hides_it_again()
     {
         using var s = new EmptyScene();
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         var menu = new GameObject("Menu Screen");
         menu.AddComponent<OnEnableShowMrec>();
         var game = new GameObject("Game Screen");
@@ -127,7 +124,7 @@ public sealed class AdFrontTests
     public void The_test_buttons_skip_the_gates_and_count_their_rewards_from_zero()
     {
         using var s = new EmptyScene();
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         Prefs.SetInt(AdsManagerGame.PermanentRemoveAdsKey, 1);
         var dummy = new GameObject("Test Ads").AddComponent<DummyAds>();
         dummy.rewardedAdsText = new GameObject("Text").AddComponent<Text>();

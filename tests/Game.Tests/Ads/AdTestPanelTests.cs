@@ -79,11 +79,7 @@ public class AdTestPanelTests
 
         public NativeAndroidRateDialogListener? Dialog => EngineObject.FindFirstObjectOfType<NativeAndroidRateDialogListener>();
 
-        public void Dispose()
-        {
-            PluginCallbacksTest.instance = null;
-            Ads.Dispose();
-        }
+        public void Dispose() => Ads.Dispose();
     }
 
     [Theory]
@@ -122,13 +118,9 @@ public class AdTestPanelTests
         using var h = new AdHarness();
         new GameObject("Callbacks").AddComponent<PluginCallbacksTest>();
         h.Step();
-        try
-        {
-            PluginCallbacksTest.instance!.promptReviewDialog();
-            Assert.Contains(h.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(PluginCallbacksTest.LandscapeDialog, StringComparison.Ordinal));
-            Assert.Null(EngineObject.FindFirstObjectOfType<NativeAndroidRateDialogListener>());
-        }
-        finally { PluginCallbacksTest.instance = null; }
+        PluginCallbacksTest.instance!.promptReviewDialog();
+        Assert.Contains(h.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(PluginCallbacksTest.LandscapeDialog, StringComparison.Ordinal));
+        Assert.Null(EngineObject.FindFirstObjectOfType<NativeAndroidRateDialogListener>());
     }
 
     [Fact]

@@ -13,8 +13,6 @@ internal sealed class ControllerRig : IDisposable
     public ControllerRig(AdNetworkSettings? settings = null, Action<AdController>? tune = null, bool start = true, bool profile = false)
     {
         H = new AdHarness(settings ?? new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0, RewardSeconds = 3 });
-        AdController.instance = null;
-        AdController.gaveRewardAction = null;
         var go = new GameObject("AdsManager");
         using (H.Runtime.Objects.BeginCreationBatch())
         {
@@ -59,10 +57,5 @@ internal sealed class ControllerRig : IDisposable
         H.Step(3);
     }
 
-    public void Dispose()
-    {
-        H.Dispose();
-        AdController.instance = null;
-        AdController.gaveRewardAction = null;
-    }
+    public void Dispose() => H.Dispose();
 }

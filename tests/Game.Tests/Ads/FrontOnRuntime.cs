@@ -8,16 +8,15 @@ namespace Game.Tests.Ads;
 /// <summary>
 /// The ad controller and the shell's ad front on one persistent object of a runtime that is already
 /// running a scene, over a simulated network whose loads answer at once and whose rewarded ads pay
-/// after 3 s; started, with a rewarded ad and an interstitial loaded. Dispose puts the ad statics back.
+/// after 3 s; started, with a rewarded ad and an interstitial loaded.
 /// </summary>
-internal sealed class FrontOnRuntime : IDisposable
+internal sealed class FrontOnRuntime
 {
     public const float RewardSeconds = 3f;
 
     public FrontOnRuntime(HeadlessHost host, AdNetworkSettings? settings = null)
     {
         Host = host;
-        Reset();
         Services = SdkServices.Install(host.Runtime, new SdkSettings
         {
             Ads = settings ?? new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0, RewardSeconds = RewardSeconds },
@@ -45,18 +44,5 @@ internal sealed class FrontOnRuntime : IDisposable
     {
         Net.CloseFullScreen();
         Host.Step(2);
-    }
-
-    public void Dispose() => Reset();
-
-    private static void Reset()
-    {
-        AdConstants.ResetToDefaults();
-        AdsIds.ResetToDefaults();
-        ZQRemoteConfig.ResetToDefaults();
-        RewardedAds.ResetToDefaults();
-        AdController.instance = null;
-        AdController.gaveRewardAction = null;
-        AdsManagerGame.instance = null;
     }
 }

@@ -22,7 +22,7 @@ public sealed class RewardedGateTests
     public void A_watch_ends_by_its_reward_or_by_the_poll_after_the_flag_falls_or_at_the_cap(string name, AdShowOutcome outcome, float closeAt, bool rewarded, float from, float to)
     {
         using var s = new EmptyScene(0.05f);
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         ads.Net.ScriptShows(AdFormat.Rewarded, outcome);
         int rewards = 0, unavailable = 0;
         double start = Time.RealtimeSinceStartup;
@@ -55,8 +55,6 @@ public sealed class RewardedGateTests
     {
         using var s = new EmptyScene();
         int unavailable = 0, rewards = 0;
-        RewardedAds.ResetToDefaults();
-        AdsManagerGame.instance = null;
 
         RewardedAds.Show(() => rewards++, () => unavailable++);
         Assert.Equal(1, unavailable);
@@ -64,7 +62,7 @@ public sealed class RewardedGateTests
 
         var settings = new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0 };
         settings.Rewarded.Load = Reelhaven.Sdk.SdkOutcomeKind.NeverAnswers;
-        using var ads = new FrontOnRuntime(s.Host, settings);
+        var ads = new FrontOnRuntime(s.Host, settings);
         Assert.True(RewardedAds.Loaded);
         RewardedAds.Show(() => rewards++, () => unavailable++);
 

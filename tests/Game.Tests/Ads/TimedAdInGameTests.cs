@@ -60,13 +60,6 @@ public sealed class TimedAdInGameTests
                 default: throw new ArgumentException(step);
             }
         }
-
-        protected override void Dispose(bool disposing)
-        {
-            Ads.Dispose();
-            FreeModeAdGame.instance = null;
-            base.Dispose(disposing);
-        }
     }
 
     public static TheoryData<string, string> Mixes => new()
@@ -140,7 +133,7 @@ public sealed class TimedAdInGameTests
     public void The_game_manager_hides_the_menus_medium_rectangle_at_once_and_again_after_1_5_s_of_real_time()
     {
         using var s = new EmptyScene(0.1f);
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         ads.Services.Calls.Clear();
         GameScenes.RegisterAll(s.Runtime.Scenes);
         s.Open(GameScenes.FishingGame);
@@ -152,7 +145,6 @@ public sealed class TimedAdInGameTests
         s.StepSeconds(0.4f);
         Assert.Equal(2, ads.Services.Calls.Count(AdNetwork.Service, "HideMRec"));
         Time.Holds.Release(s);
-        FreeModeAdGame.instance = null;
     }
 
     [Fact]
@@ -168,7 +160,6 @@ public sealed class TimedAdInGameTests
     public void From_the_splash_with_the_services_the_countdown_and_the_interstitial_come_60_s_after_the_intro_and_the_game_resumes_after_the_close()
     {
         using var s = new GameScene(0.1f);
-        using var reset = new StaticsReset();
         SdkServices.Install(s.Runtime, new SdkSettings());
         GameScenes.RegisterAll(s.Runtime.Scenes);
         s.Open(SplashScene.Name);
@@ -200,24 +191,6 @@ public sealed class TimedAdInGameTests
         ad.adCompletePanel!.Transform.Find("Card")!.Find("OK")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal(1f, Time.Scale);
         Assert.False(ad.adCompletePanel.ActiveSelf);
-    }
-
-    /// <summary>Puts the ad statics back when the test ends.</summary>
-    private sealed class StaticsReset : IDisposable
-    {
-        public StaticsReset() => Dispose();
-
-        public void Dispose()
-        {
-            AdConstants.ResetToDefaults();
-            AdsIds.ResetToDefaults();
-            ZQRemoteConfig.ResetToDefaults();
-            RewardedAds.ResetToDefaults();
-            AdController.instance = null;
-            AdsManagerGame.instance = null;
-            FreeModeAdGame.instance = null;
-            ZQAnalysisManager.Instance = null;
-        }
     }
 
     private static T Find<T>() where T : class => HeadlessScene.Find<T>();

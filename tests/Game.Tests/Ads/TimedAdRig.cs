@@ -15,7 +15,6 @@ internal sealed class TimedAdRig : GameScene
     {
         Open("Timed Ad", 62, () => Ad = FishingAdArea.Build());
         if (front) Ads = new FrontOnRuntime(Host, settings);
-        else RewardedAds.ResetToDefaults();
     }
 
     public FreeModeAdGame Ad { get; private set; } = null!;
@@ -37,12 +36,5 @@ internal sealed class TimedAdRig : GameScene
             Step();
         }
         return -1;
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        Ads?.Dispose();
-        FreeModeAdGame.instance = null;
-        base.Dispose(disposing);
     }
 }

@@ -146,7 +146,6 @@ public sealed class TimedInterstitialTests
         r.StepSeconds(5f);
         Assert.False(r.Complete);
         Assert.Equal(1f, Time.Scale);
-        GData.Instance = null;
     }
 
     [Fact]
@@ -176,7 +175,7 @@ public sealed class TimedInterstitialTests
     public void The_panel_offers_the_coin_video_only_when_the_profile_store_is_there_to_take_the_coins()
     {
         using var s = new EmptyScene(0.1f);
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         FreeModeAdGame? ad = null;
         s.Open("Without", 64, () => ad = FishingAdArea.Build());
         Assert.Null(ad!.adCompletePanel!.Transform.Find("Card")!.Find("Watch"));
@@ -190,7 +189,5 @@ public sealed class TimedInterstitialTests
         s.Host.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
         ads.Close();
         Assert.Equal(before + FreeModeAdGame.RewardCoins, profile.Coins.Value);
-        GData.Instance = null;
-        FreeModeAdGame.instance = null;
     }
 }

@@ -21,7 +21,7 @@ public sealed class DeathVideoTests
     public void A_paid_video_respawns_the_player_and_play_goes_on()
     {
         using var s = new DeathScene();
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         ToPanel(s);
 
         s.Panel.OnRespawn();
@@ -45,7 +45,7 @@ public sealed class DeathVideoTests
     public void A_video_closed_early_leaves_the_panel_and_one_that_pays_after_the_panel_went_does_nothing()
     {
         using var s = new DeathScene();
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         ToPanel(s);
 
         s.Panel.OnRespawn();
@@ -75,7 +75,7 @@ public sealed class DeathVideoTests
         s.Panel.OnRespawn();
         Assert.Equal(DeathPanel.NoVideoLine, s.Panel.causeText!.Value);
 
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         s.Panel.OnRespawn();
         Assert.Equal(1, Requests(ads));
     }

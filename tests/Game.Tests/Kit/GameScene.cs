@@ -51,6 +51,13 @@ public class GameScene : HeadlessScene
         _tune?.Invoke(built);
     }
 
+    /// <summary>The next run starts as a new process of the program does, its statics put back.</summary>
+    public override void Restart()
+    {
+        base.Restart();
+        GameStatics.Reset();
+    }
+
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);

@@ -74,32 +74,25 @@ public class BoatSelectionTests
     public void SelectStoresTheBoatAndLoadsTheChainOrStraightTheGame(int screenCount, string target)
     {
         using var rig = new BoatSelectionRig();
-        try
-        {
-            ZQRemoteConfig.ScreenCount = screenCount;
-            CharacterSelectionManager c = rig.Carousel;
-            c.UnlockCharacter(2);
-            c.OnNextClicked();
-            c.OnNextClicked();
-            c.OnSelectClicked();
+        ZQRemoteConfig.ScreenCount = screenCount;
+        CharacterSelectionManager c = rig.Carousel;
+        c.UnlockCharacter(2);
+        c.OnNextClicked();
+        c.OnNextClicked();
+        c.OnSelectClicked();
 
-            Assert.Equal(2, Prefs.GetInt(CharacterSelectionManager.SelectedKey));
-            Assert.Equal(2, rig.Store.Current_Player.Value);
-            Assert.False(c.allSelectionButtons!.ActiveSelf);
-            Assert.Equal(target, c.dummyLoading!.sceneName);
-            rig.StepUntil(() => rig.Runtime.Scenes.ActiveScene.Name == target, 200, "the next scene");
-        }
-        finally
-        {
-            ZQRemoteConfig.ResetToDefaults();
-        }
+        Assert.Equal(2, Prefs.GetInt(CharacterSelectionManager.SelectedKey));
+        Assert.Equal(2, rig.Store.Current_Player.Value);
+        Assert.False(c.allSelectionButtons!.ActiveSelf);
+        Assert.Equal(target, c.dummyLoading!.sceneName);
+        rig.StepUntil(() => rig.Runtime.Scenes.ActiveScene.Name == target, 200, "the next scene");
     }
 
     [Fact]
     public void TheMediumRectangleLeftByTheMenuGoesWhileTheBoatsAreUp()
     {
         using var rig = new BoatSelectionRig();
-        using var ads = new Game.Tests.Ads.FrontOnRuntime(rig.Host);
+        var ads = new Game.Tests.Ads.FrontOnRuntime(rig.Host);
         ads.Front.ShowMedRectBanner();
         rig.Step();
         Assert.Equal(0, ads.Services.Calls.Count(Reelhaven.Sdk.Ads.AdNetwork.Service, "HideMRec"));

@@ -108,11 +108,4 @@ internal sealed class ChainRig : GameScene
         }
         TryStepUntil(() => !Swapping, 80);
     }
-
-    protected override void Dispose(bool disposing)
-    {
-        Ads?.Dispose();
-        ZQRemoteConfig.ResetToDefaults();
-        base.Dispose(disposing);
-    }
 }

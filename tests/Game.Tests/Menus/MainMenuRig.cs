@@ -67,19 +67,8 @@ internal sealed class MainMenuRig : GameScene
         OpenMenu();
     }
 
-    protected override void Dispose(bool disposing)
-    {
-        // The remove-ads offers switch app-open ads off in memory.
-        ZQRemoteConfig.ResetToDefaults();
-        RemoveAdsManager.isSessionInitialized = false;
-        base.Dispose(disposing);
-    }
-
     private void OpenMenu()
     {
-        // Each start is a new process: the run's statics begin unset.
-        RemoveAdsManager.isSessionInitialized = false;
-        ZQRemoteConfig.ResetToDefaults();
         GameScenes.RegisterAll(Runtime.Scenes);
         Open(MainMenuScene.Name);
         Step();

@@ -113,7 +113,7 @@ public class MainMenuTests
     public void ASkippedUnlockAllVideoLeavesALaterAvatarVideoPayingForThatAvatar()
     {
         using var rig = new MainMenuRig();
-        using var ads = new FrontOnRuntime(rig.Host);
+        var ads = new FrontOnRuntime(rig.Host);
         MainMenu menu = rig.Menu;
 
         menu.OnClickUnlockAllAvatars();
@@ -139,7 +139,7 @@ public class MainMenuTests
     public void TheCoinVideoPaysAHundredAndTheBalanceShowsItOnceTheCoinsHaveFlown()
     {
         using var rig = new MainMenuRig();
-        using var ads = new FrontOnRuntime(rig.Host);
+        var ads = new FrontOnRuntime(rig.Host);
         MainMenu menu = rig.Menu;
         Text balance = menu.coinTexts[0]!;
         Assert.Equal("0", balance.Value);

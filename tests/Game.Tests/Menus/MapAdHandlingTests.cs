@@ -44,7 +44,6 @@ public class MapAdHandlingTests
     {
         (GameScene scene, FrontOnRuntime ads, MapAdHandling chain) = Open(7, adAllScreen: false);
         using (scene)
-        using (ads)
         {
             Action[] nexts = [chain.NextBtnDailyReward, chain.NextBtn_WheaterPanel, chain.NextBtn_LuckChest, chain.NextBtn_Spin, chain.NextBtn_Building];
             var shown = new List<PanelName>();
@@ -79,7 +78,6 @@ public class MapAdHandlingTests
     {
         (GameScene scene, FrontOnRuntime ads, MapAdHandling chain) = Open(1, adAllScreen: true);
         using (scene)
-        using (ads)
         {
             // The ad controller's start keeps only warnings.
             scene.Runtime.Log.Filter = LogLevel.Info;

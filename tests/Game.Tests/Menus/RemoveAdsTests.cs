@@ -47,8 +47,8 @@ public sealed class RemoveAdsTests
     public void SevenVideosAndOneMoreAfterARestartRemoveInterstitialsForGood()
     {
         using var rig = ReturningPlayer();
-        using (var ads = new FrontOnRuntime(rig.Host))
         {
+            var ads = new FrontOnRuntime(rig.Host);
             OpenPanel(rig);
             RemoveAdsManager offers = Offers(rig);
             for (int i = 0; i < 7; i++) Watch(rig, ads, offers.permanentButton);
@@ -57,7 +57,7 @@ public sealed class RemoveAdsTests
         }
 
         rig.Restart();
-        using var again = new FrontOnRuntime(rig.Host);
+        var again = new FrontOnRuntime(rig.Host);
         OpenPanel(rig);
         RemoveAdsManager next = Offers(rig);
         Assert.Equal("7/8", next.permanentButtonText!.Value);
@@ -71,7 +71,6 @@ public sealed class RemoveAdsTests
         Assert.All(rig.Menu.AdsIcon_RemoveAds_Interstial, mark => Assert.False(mark!.ActiveSelf));
 
         // At every later start the panel shows the removal done and the run's offer as in force.
-        again.Dispose();
         rig.Restart();
         RemoveAdsManager later = Offers(rig);
         Assert.False(later.permanentButton!.GameObject.ActiveSelf);
@@ -86,8 +85,8 @@ public sealed class RemoveAdsTests
     public void FourVideosRemoveInterstitialsForThisRunOnlyAndTheNextStartShowsNoneOfFour()
     {
         using var rig = ReturningPlayer();
-        using (var ads = new FrontOnRuntime(rig.Host))
         {
+            var ads = new FrontOnRuntime(rig.Host);
             OpenPanel(rig);
             RemoveAdsManager offers = Offers(rig);
             for (int i = 0; i < 3; i++) Watch(rig, ads, offers.sessionButton);
@@ -104,7 +103,7 @@ public sealed class RemoveAdsTests
         }
 
         rig.Restart();
-        using var next = new FrontOnRuntime(rig.Host);
+        var next = new FrontOnRuntime(rig.Host);
         Assert.Equal(0, Prefs.GetInt(RemoveAdsManager.SessionUnlockPrefKey));
         Assert.True(rig.Menu.AdsIcon_RemoveAds_Interstial[0]!.ActiveSelf);
         Assert.True(InterstitialShows(rig, next));
@@ -121,29 +120,24 @@ public sealed class RemoveAdsTests
         Prefs.SetInt(RemoveAdsManager.SessionCountPrefKey, 4);
         Prefs.SetInt(RemoveAdsManager.SessionUnlockPrefKey, 1);
         Prefs.SetInt(RemoveAdsManager.PermanentCountPrefKey, 5);
-        RemoveAdsManager.isSessionInitialized = false;
-        try
-        {
-            using var ads = new FrontOnRuntime(rig.Host);
-            Assert.Equal(0, Prefs.GetInt(RemoveAdsManager.SessionUnlockPrefKey));
-            Assert.Equal(0, Prefs.GetInt(RemoveAdsManager.SessionCountPrefKey));
-            Assert.Equal(5, Prefs.GetInt(RemoveAdsManager.PermanentCountPrefKey));
-            Assert.False(AdsManagerGame.InterstitialsRemoved);
+        var ads = new FrontOnRuntime(rig.Host);
+        Assert.Equal(0, Prefs.GetInt(RemoveAdsManager.SessionUnlockPrefKey));
+        Assert.Equal(0, Prefs.GetInt(RemoveAdsManager.SessionCountPrefKey));
+        Assert.Equal(5, Prefs.GetInt(RemoveAdsManager.PermanentCountPrefKey));
+        Assert.False(AdsManagerGame.InterstitialsRemoved);
 
-            // Only once a run: a removal earned in it is not undone by a later front or panel.
-            Prefs.SetInt(RemoveAdsManager.SessionUnlockPrefKey, 1);
-            RemoveAdsManager.ResetSessionOnBoot();
-            new GameObject("Panel").AddComponent<RemoveAdsManager>();
-            Assert.Equal(1, Prefs.GetInt(RemoveAdsManager.SessionUnlockPrefKey));
-        }
-        finally { RemoveAdsManager.isSessionInitialized = false; }
+        // Only once a run: a removal earned in it is not undone by a later front or panel.
+        Prefs.SetInt(RemoveAdsManager.SessionUnlockPrefKey, 1);
+        RemoveAdsManager.ResetSessionOnBoot();
+        new GameObject("Panel").AddComponent<RemoveAdsManager>();
+        Assert.Equal(1, Prefs.GetInt(RemoveAdsManager.SessionUnlockPrefKey));
     }
 
     [Fact]
     public void ACountStoredAboveALowerTotalCompletesAtTheNextVideo()
     {
         using var rig = ReturningPlayer(() => Prefs.SetInt(RemoveAdsManager.PermanentCountPrefKey, 9));
-        using var ads = new FrontOnRuntime(rig.Host);
+        var ads = new FrontOnRuntime(rig.Host);
         OpenPanel(rig);
         Watch(rig, ads, Offers(rig).permanentButton);
         Assert.Equal(1, Prefs.GetInt(RemoveAdsManager.PermanentUnlockPrefKey));
@@ -160,8 +154,8 @@ public sealed class RemoveAdsTests
         MainMenuRig.Press(offers.permanentButton);
         Assert.Contains(rig.Lines, l => l.Level == LogLevel.Error && l.Message == "[RemoveAds] AdsManagerGame instance is missing!");
 
-        using (var ads = new FrontOnRuntime(rig.Host))
         {
+            var ads = new FrontOnRuntime(rig.Host);
             // Closed before the reward.
             MainMenuRig.Press(offers.sessionButton);
             rig.StepSeconds(1f);

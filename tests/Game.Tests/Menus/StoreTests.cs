@@ -32,7 +32,7 @@ public class StoreTests
     public void EachOfferPaysAtItsLimitAndNotBefore(string id)
     {
         using var rig = new MainMenuRig();
-        using FrontOnRuntime ads = Ads(rig);
+        FrontOnRuntime ads = Ads(rig);
         rig.Menu.OpenStorePanel();
         StoreManager.RewardedCoinButton offer = Offer(id);
         int coins = rig.Store.Coins.Value;
@@ -76,8 +76,8 @@ public class StoreTests
     public void ACoinCountStartsAgainAtTheNextStartWhileAPaidUnlockStaysUnlocked()
     {
         using var rig = new MainMenuRig();
-        using (FrontOnRuntime ads = Ads(rig))
         {
+            FrontOnRuntime ads = Ads(rig);
             StoreManager.RewardedCoinButton coins = Offer("coins_big");
             Watch(rig, ads, coins);
             Watch(rig, ads, coins);

@@ -23,11 +23,7 @@ public sealed class HudLayoutTests : IDisposable
     private readonly List<string> _faults = new();
     private readonly List<Rect> _ads = new();
 
-    public void Dispose()
-    {
-        _run.Dispose();
-        ZQRemoteConfig.ResetToDefaults();
-    }
+    public void Dispose() => _run.Dispose();
 
     private static T Find<T>() where T : class => EngineObject.FindFirstObjectOfType<T>()!;
 

@@ -25,12 +25,6 @@ internal class ProfileHarness : GameScene
         Prepare();
     }
 
-    protected override void Dispose(bool disposing)
-    {
-        base.Dispose(disposing);
-        GData.Instance = null;
-    }
-
     /// <summary>True when nothing holds the file open.</summary>
     public bool RecordIsClosed()
     {
@@ -45,9 +39,5 @@ internal class ProfileHarness : GameScene
         }
     }
 
-    private void Prepare()
-    {
-        GData.Instance = null;
-        Runtime.Log.Sink = null;
-    }
+    private void Prepare() => Runtime.Log.Sink = null;
 }

@@ -94,7 +94,7 @@ public class DeviceProfileTests
         Assert.False(AdConstants.isLowEndDevice);
         Assert.Equal(AndroidOS.Android_9_0, m.currentAndroidDevice!.os);
 
-        AdConstants.ResetToDefaults();
+        GameStatics.Reset();
         DeviceSettingsManager m2 = Manager(h, Profile(Entry(AndroidOS.Android_9_0, 1000, limit), Entry(AndroidOS.Any, 4000, lowEnd)));
         m2.ApplyDeviceSettings();
         Assert.True(AdConstants.isLowEndDevice);

@@ -21,7 +21,7 @@ public sealed class ShopGetFreeTests
     public void A_free_item_is_granted_once_by_a_paid_video_and_never_by_one_closed_early(string name, AdShowOutcome outcome, float watch, int granted)
     {
         using var s = new ShopScene();
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         s.OpenShop();
         ads.Net.ScriptShows(AdFormat.Rewarded, outcome);
 
@@ -44,7 +44,7 @@ public sealed class ShopGetFreeTests
     public void A_free_weapon_rebuilds_the_list_without_it_and_one_granted_after_the_shop_closed_still_counts()
     {
         using var s = new ShopScene();
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         s.OpenShop();
 
         s.RowButton("Knuckles", "GetFree").OnClick.Invoke();
