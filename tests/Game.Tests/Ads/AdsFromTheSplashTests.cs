@@ -55,8 +55,7 @@ public class AdsFromTheSplashTests
         Assert.Equal(GameScenes.MainMenu, h.Runtime.Scenes.ActiveScene.Name);
         h.Host.LoadScene(GameScenes.BoatSelection);
         Run(2f);
-        h.Runtime.Prefs.SetInt(global::Fishing.GameManager.IntroSeenKey, 1);
-        h.Host.LoadScene(GameScenes.FishingGame);
+        h.OpenGame(GameStart.Returning);
         Run(2f);
 
         if (removed == 1)

@@ -10,9 +10,7 @@ public class AdsOverTheGameTests
     public void While_a_full_screen_ad_shows_the_game_beneath_gets_no_keys()
     {
         using var h = new AdHarness(new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0 });
-        GameScenes.RegisterAll(h.Runtime.Scenes);
-        Prefs.SetInt(GameManager.IntroSeenKey, 1);
-        h.Host.LoadScene(GameScenes.FishingGame);
+        h.OpenGame(GameStart.Returning);
         h.StartNetwork();
         PauseMenu menu = EngineObject.FindFirstObjectOfType<PauseMenu>()!;
         const string id = "00000000000000a1";

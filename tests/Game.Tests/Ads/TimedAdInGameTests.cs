@@ -14,9 +14,7 @@ public sealed class TimedAdInGameTests
         {
             Ads = new FrontOnRuntime(Host);
             // The intro has played before: the timer runs from the start.
-            Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            GameScenes.RegisterAll(Runtime.Scenes);
-            Open(GameScenes.FishingGame);
+            OpenGame(GameStart.Returning);
             Step(2);
             Ad = Find<FreeModeAdGame>();
             Menu = Find<PauseMenu>();
@@ -135,8 +133,7 @@ public sealed class TimedAdInGameTests
         using var s = new EmptyScene(0.1f);
         var ads = new FrontOnRuntime(s.Host);
         ads.Services.Calls.Clear();
-        GameScenes.RegisterAll(s.Runtime.Scenes);
-        s.Open(GameScenes.FishingGame);
+        s.OpenGame(GameStart.Newcomer);
         s.Step();
         Assert.Equal(1, ads.Services.Calls.Count(AdNetwork.Service, "HideMRec"));
         Time.Holds.Hold(s);

@@ -11,22 +11,13 @@ namespace Game.Tests.Creatures;
 /// </summary>
 public sealed class SceneBaitRunTests : IDisposable
 {
-    private const string SceneName = "Bait Run";
 
     private readonly GameScene _scene;
 
     public SceneBaitRunTests()
     {
         _scene = new GameScene(1f / 30f, seed: 3);
-        _scene.Runtime.Scenes.Register(SceneName, 8, () =>
-        {
-            // Past the intro, where a returning player starts.
-            Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            FishingGameScene.Build();
-            GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
-            (gm.autoSave, gm.runTutorial, gm.loadOnStart) = (false, false, false);
-        });
-        _scene.Open(SceneName);
+        _scene.OpenGame(GameStart.Quiet);
         _scene.Step();
     }
 

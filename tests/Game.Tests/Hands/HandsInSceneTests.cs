@@ -17,17 +17,7 @@ public sealed class HandsInSceneTests : IDisposable
 
     private void Load(bool restoreRod = false)
     {
-        _scene.Runtime.Scenes.Register("Hands", 9, () =>
-        {
-            // Past the intro, where a returning player starts.
-            Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            FishingGameScene.Build();
-            GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
-            gm.autoSave = false;
-            gm.runTutorial = false;
-            gm.restoreRodAfterPunch = restoreRod;
-        });
-        _scene.Open("Hands");
+        _scene.OpenGame(GameStart.Quiet, gm => gm.restoreRodAfterPunch = restoreRod);
         _scene.Step();
     }
 

@@ -11,7 +11,6 @@ namespace Game.Tests.Interaction;
 /// </summary>
 public sealed class MainRoadRunTests : IDisposable
 {
-    private const string SceneName = "Main Road";
     private const int StartingCoins = 40;
 
     private readonly GameScene _scene = new(1f / 60f, seed: 5);
@@ -19,22 +18,11 @@ public sealed class MainRoadRunTests : IDisposable
     public MainRoadRunTests()
     {
         GameDataFile.Write(Wallet.FilePath, new GameData { Coins = StartingCoins });
-        _scene.Open(SceneName, 8, BuildScene);
+        _scene.OpenGame(GameStart.Quiet);
         _scene.Step();
     }
 
     public void Dispose() => _scene.Dispose();
-
-    // The gameplay scene itself, without autosaves or the tutorial.
-    private static void BuildScene()
-    {
-        // Past the intro, where a returning player starts.
-        Prefs.SetInt(GameManager.IntroSeenKey, 1);
-        FishingGameScene.Build();
-        GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
-        gm.autoSave = false;
-        gm.runTutorial = false;
-    }
 
     private InputState Keys => _scene.Host.Input;
 

@@ -123,16 +123,8 @@ public sealed class TuningTableTests
         Assert.Equal(tuning.Select(f => f.Name).Except(NotPushed).Order(), Received.Keys.Order());
 
         using var scene = new GameScene();
-        scene.Open("Tuning", 9, () =>
-        {
-            // Past the intro, where a returning player starts.
-            Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            FishingGameScene.Build();
-            GameManager m = EngineObject.FindFirstObjectOfType<GameManager>()!;
-            (m.autoSave, m.runTutorial, m.loadOnStart) = (false, false, false);
-        });
+        GameManager gm = scene.OpenGame(GameStart.Quiet);
         scene.Step();
-        GameManager gm = GameManager.I!;
 
         // The fog values reach the scene only while the scene's own fog is not used.
         gm.useSceneFog = false;

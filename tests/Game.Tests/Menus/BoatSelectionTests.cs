@@ -117,7 +117,7 @@ public class BoatSelectionTests
     {
         using var rig = new BoatSelectionRig();
         Prefs.SetInt(CharacterSelectionManager.SelectedKey, 3);
-        rig.Open(GameScenes.FishingGame);
+        rig.OpenGame(GameStart.Newcomer);
         rig.Step();
         Quillon.BoatController painter = HeadlessScene.Find<Quillon.BoatController>(includeInactive: true);
         painter.ApplySavedBoatTexture();

@@ -6,21 +6,13 @@ namespace Game.Tests.Pause;
 /// <summary>The pause menu in the real gameplay scene, on the desktop layout.</summary>
 public sealed class PauseInSceneTests : IDisposable
 {
-    private const string SceneName = "Pause Walk";
 
     private readonly GameScene _scene;
 
     public PauseInSceneTests()
     {
         _scene = new GameScene(1f / 60f, seed: 5);
-        _scene.Runtime.Scenes.Register(SceneName, 9, () =>
-        {
-            // Past the intro, where a returning player starts.
-            Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            FishingGameScene.Build();
-            EngineObject.FindFirstObjectOfType<GameManager>()!.runTutorial = false;
-        });
-        _scene.Open(SceneName);
+        _scene.OpenGame(GameStart.Quiet);
         _scene.Step();
     }
 

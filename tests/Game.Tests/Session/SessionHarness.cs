@@ -43,11 +43,8 @@ internal sealed class SessionHarness : ProfileHarness
     /// </summary>
     public void OpenScene(bool intro = false)
     {
-        if (!intro) Prefs.SetInt(GameManager.IntroSeenKey, 1);
-        GameScenes.RegisterAll(Runtime.Scenes);
-        Open(GameScenes.FishingGame);
-        Manager = GameManager.I!;
-        Stats = EngineObject.FindFirstObjectOfType<PlayerStats>()!;
+        Manager = OpenGame(intro ? GameStart.Newcomer : GameStart.Returning);
+        Stats = Find<PlayerStats>();
     }
 
     /// <summary>Marks the preferences as known, so a start loads the save instead of wiping it.</summary>

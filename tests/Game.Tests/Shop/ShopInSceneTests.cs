@@ -7,23 +7,13 @@ namespace Game.Tests.Shop;
 /// <summary>The stall in the real gameplay scene: walked up to from the spawn, it opens; Escape closes it.</summary>
 public sealed class ShopInSceneTests : IDisposable
 {
-    private const string SceneName = "Shop Walk";
 
     private readonly GameScene _scene;
 
     public ShopInSceneTests()
     {
         _scene = new GameScene(1f / 60f, seed: 5);
-        _scene.Runtime.Scenes.Register(SceneName, 9, () =>
-        {
-            // Past the intro, where a returning player starts.
-            Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            FishingGameScene.Build();
-            GameManager gm = EngineObject.FindFirstObjectOfType<GameManager>()!;
-            gm.autoSave = false;
-            gm.runTutorial = false;
-        });
-        _scene.Open(SceneName);
+        _scene.OpenGame(GameStart.Quiet);
         _scene.Step();
     }
 
