@@ -65,12 +65,4 @@ public static class RewardedAds
         _watching = false;
         Finished++;
     }
-
-    /// <summary>No watch running and none counted, for a new run in the same process.</summary>
-    public static void ResetToDefaults()
-    {
-        _watching = false;
-        _watchStarted = 0;
-        Finished = 0;
-    }
 }

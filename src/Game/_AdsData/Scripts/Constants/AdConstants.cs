@@ -62,19 +62,6 @@ public static class AdConstants
 
     public const string DefaultPackageName = "com.reelhaven.tidepools";
 
-    /// <summary>Puts every field back to its start-of-run default, for a new run in the same process.</summary>
-    public static void ResetToDefaults()
-    {
-        showBannerAd = showNativeBannerAd = showInterstitialAd = showRewardedAd = showApplovinAppOpen = true;
-        showAdaptiveBannerAd = showStaticAd = showRewardedInterstitialAd = showAdmobAppOpen = true;
-        isLowEndDevice = limitAds = false;
-        adDelay = 1;
-        AdDelayReward = 2;
-        sawRewarded = resumeFromAds = IsAdWasShowing = false;
-        firstAppOpenSession = 2;
-        packageName = DefaultPackageName;
-    }
-
     /// <summary>All ads except rewarded ones are on while "ADS_KEY" is 1 (a missing key reads 1).</summary>
     public static bool shouldDisplayAds() => Prefs.GetInt(AdsKey, 1) == 1;
 

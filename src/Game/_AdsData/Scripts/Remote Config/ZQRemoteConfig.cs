@@ -17,21 +17,6 @@ public sealed class ZQRemoteConfig : Behaviour
     public static bool UseInterThanApp;
     public static List<string> deviceIds = new();
 
-    /// <summary>Back to the compiled defaults, as a new run starts.</summary>
-    public static void ResetToDefaults()
-    {
-        Ad_AllScreen = true;
-        Adtimer_60s = 60;
-        ShowMrecAfterMain = true;
-        ScreenCount = 5;
-        Use_AppOpen_Ad = true;
-        Rate_us_popup = 60;
-        adDelayTime_sdk = 10;
-        Use_pubscale = true;
-        UseInterThanApp = false;
-        deviceIds = new List<string>();
-    }
-
     /// <summary>Copies the ten activated remote values into the statics, then sets the log filter for this device.</summary>
     public static void FetchRemoteVariables()
     {

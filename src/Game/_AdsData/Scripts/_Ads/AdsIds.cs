@@ -50,17 +50,6 @@ public static class AdsIds
         else Log.Warning($"The ad SDK key setting is not {SdkKeyLength} letters, digits, '_' or '-'; it is ignored.");
     }
 
-    /// <summary>Back to the compiled defaults, for a new run in the same process.</summary>
-    public static void ResetToDefaults()
-    {
-        _banner = DefaultBannerAdUnitId;
-        _mrec = DefaultMRECBannerAdUnitId;
-        _interstitial = DefaultInterstitialAdUnitId;
-        _rewarded = DefaultRewardedAdUnitId;
-        _appOpen = DefaultAppOpenAdUnitId;
-        _sdkKey = "";
-    }
-
     public static bool IsAdUnitId(string id)
     {
         if (id.Length != AdUnitIdLength) return false;
