@@ -11,7 +11,7 @@ namespace Reelhaven.Engine.Desktop;
 /// here because the projection mirrors handedness. Meshes above 65,535 vertices (16-bit indices) are
 /// uploaded unindexed. Indexed meshes of <see cref="MeshClusters.MinTriangles"/> triangles or more are
 /// uploaded cluster by cluster, their cluster boxes kept true as the positions change. Copies unused
-/// for a while are released.
+/// for a while are released, and after a scene load every copy its first frame did not ask for.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -75,11 +75,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0) return;
+        if (_frame % 120 == 0) ReleaseUsedBefore(_frame - EvictAfterFrames);
+    }
+
+    /// <summary>Releases every copy not asked for (drawn or kept alive) in this frame: the first after a scene load, so what only the old scene drew goes.</summary>
+    public void ReleaseUnused() => ReleaseUsedBefore(_frame);
+
+    private void ReleaseUsedBefore(long frame)
+    {
         _evict.Clear();
         foreach ((Mesh m, Entry e) in _entries)
         {
-            if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(m);
+            if (e.LastUsed < frame) _evict.Add(m);
         }
         foreach (Mesh m in _evict)
         {

@@ -51,6 +51,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private ScreenFootprint.PixelRect _depthArea;
     private Logger? _log;
     private FrameDump? _dump;
+    private int _loadsSeen;
+    private bool _releasing;
     private List<(Vector3 Position, RlColor Color)>? _lineCapture;
 
     public SceneRenderer()
@@ -86,10 +88,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshCount => _meshes.Count;
 
+    /// <summary>Textures currently held on the GPU for materials.</summary>
+    internal int UploadedTextureCount => _textures.Count;
+
     /// <summary>Draws every camera of <paramref name="runtime"/> into the current frame of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Render(Runtime runtime, int width, int height)
     {
         _log = runtime.Log;
+        // The first frame after a scene load: what it does not ask for, only the old scene used.
+        _releasing = runtime.Scenes.LoadCount != _loadsSeen;
+        _loadsSeen = runtime.Scenes.LoadCount;
         RenderRegistry reg = runtime.Rendering;
         reg.CamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0 || _cameras[0].ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
@@ -102,7 +110,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.IsDestroyed) continue;
             DrawCamera(cam, runtime, width, height);
         }
+        if (_releasing)
+        {
+            _meshes.ReleaseUnused();
+            _textures.ReleaseUnused();
+            NativeHeap.Trim();
+        }
         _meshes.EndFrame();
+        _textures.EndFrame();
         _dump = null;
     }
 
@@ -138,6 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!seen && dump is null)
             {
                 _meshes.KeepAlive(mesh);
+                if (_releasing) KeepTextures(r.SharedMaterial);
                 continue;
             }
             if (!_meshes.TryGet(mesh, out RlMesh handle, out MeshClusters? clusters)) continue;
@@ -150,7 +166,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (visible < triangles) (triangles, rangeCount) = (visible, _ranges.Count - rangeStart);
                 seen = visible > 0;
             }
-            if (!seen && dump is null) continue;
+            if (!seen && dump is null)
+            {
+                if (_releasing) KeepTextures(r.SharedMaterial);
+                continue;
+            }
             Material mat = r.SharedMaterial ?? _fallback;
             GpuShader gpu = ShaderFor(ref mat);
             var item = new FrameDump.DumpedDraw(handle, gpu, mat, GlProjection.ToRaylib(toWorld), r.Transform.Position,
@@ -344,6 +364,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
+    }
+
+    // A renderer out of view keeps its material's textures, as it keeps its mesh.
+    private void KeepTextures(Material? mat)
+    {
+        if (mat is null) return;
+        ReadOnlySpan<ShaderProperty> props = mat.Shader.Properties;
+        for (int i = 0; i < props.Length; i++)
+        {
+            if (props[i].Type == ShaderPropertyType.Texture && mat.TextureAt(i) is { } t) _textures.KeepAlive(t);
+        }
     }
 
     // The material's own shader; one that cannot compile draws as the lit fallback.

@@ -18,6 +18,7 @@ public sealed class UiRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private bool _scissor;
     private Rect _scissorRect;
+    private int _loadsSeen;
 
     public UiRenderer(Runtime runtime, string? fontPath = null)
     {
@@ -28,6 +29,9 @@ public sealed class UiRenderer : IDisposable
 
     public UiFont Font { get; }
 
+    /// <summary>Textures currently held on the GPU for the UI's images.</summary>
+    internal int UploadedTextureCount => _textures.Count;
+
     /// <summary>The list drawn last frame.</summary>
     public UiDrawList DrawList { get; } = new();
 
@@ -36,6 +40,10 @@ public sealed class UiRenderer : IDisposable
     {
         _runtime.Ui.BuildDrawList(DrawList);
         Draw(DrawList, Raylib.GetScreenHeight());
+        // The first frame after a scene load: the images it did not draw belonged to the old scene.
+        if (_runtime.Scenes.LoadCount != _loadsSeen) _textures.ReleaseUnused();
+        _loadsSeen = _runtime.Scenes.LoadCount;
+        _textures.EndFrame();
     }
 
     /// <summary>Draws a built list into a window <paramref name="height"/> pixels high.</summary>

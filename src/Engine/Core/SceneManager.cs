@@ -28,6 +28,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its creation calls have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Scene loads so far: a backend that holds copies of a scene's data compares it to release them.</summary>
+    public int LoadCount { get; private set; }
+
     public int SceneCountInBuild => _byIndex.Count;
 
     public void Register(SceneDefinition def)
@@ -163,6 +166,7 @@ public sealed class SceneManager
             catch (Exception e) { _rt.Failures.Report($"Building scene '{def.Name}'", e); }
         }
         scene.IsLoaded = true;
+        LoadCount++;
         if (op is not null)
         {
             op.Progress = 1f;
