@@ -15,6 +15,24 @@ public sealed class DeathVideoTests
         s.Host.StepSeconds(1f);
     }
 
+    // A click as quick as a mouse gives, over the middle of the button.
+    private static void Click(DeathScene s, Component button)
+    {
+        RectTransform rt = button.GetComponent<RectTransform>()!;
+        s.Host.Input.SetMousePosition(rt.LocalToScreenPoint(rt.Rect.Center));
+        s.Host.Input.SetMouseButton(0, true);
+        s.Host.Input.SetMouseButton(0, false);
+        s.Host.Step(2);
+    }
+
+    private static void Press(DeathScene s, Key key)
+    {
+        s.Host.Input.SetKey(key, true);
+        s.Host.Step();
+        s.Host.Input.SetKey(key, false);
+        s.Host.Step();
+    }
+
     private static int Requests(FrontOnRuntime ads) => ads.Services.Calls.Count(AdNetwork.Service, "ShowRewardedAd");
 
     [Fact]
@@ -39,6 +57,57 @@ public sealed class DeathVideoTests
         s.Host.StepSeconds(0.5f);
         s.Host.Input.SetKey(Key.W, false);
         Assert.True(System.Numerics.Vector3.Distance(start, s.Move.Transform.Position) > 0.5f);
+    }
+
+    [Theory]
+    [InlineData("shop by its buttons")]
+    [InlineData("pause by Escape")]
+    [InlineData("pause by its buttons")]
+    public void Whatever_opens_and_closes_while_the_bird_flies_the_panel_still_takes_the_mouse(string during)
+    {
+        using var s = new DeathScene();
+        using var ads = new FrontOnRuntime(s.Host);
+        ShopPanel shop = EngineObject.FindFirstObjectOfType<ShopPanel>()!;
+        PauseMenu pause = EngineObject.FindFirstObjectOfType<PauseMenu>()!;
+        Assert.True(s.Host.Input.CursorLocked);
+        s.Kill();
+        s.StepUntil(() => s.Bird.GameObject.ActiveSelf, 30f, "the bird comes");
+        Assert.False(s.Host.Input.CursorLocked);
+
+        switch (during)
+        {
+            case "shop by its buttons":
+                // As a player tries it: SHOP, and CLOSE should it have opened. A dead player is offered no shop.
+                Click(s, shop.openButton!);
+                if (shop.stall!.IsOpen) Click(s, shop.closeButton!);
+                Assert.False(shop.openButton!.GameObject.ActiveInHierarchy);
+                shop.Open();
+                s.Host.Step();
+                Assert.False(shop.stall.IsOpen);
+                break;
+            case "pause by Escape":
+                Press(s, Key.Escape);
+                Assert.True(pause.IsPaused);
+                Press(s, Key.Escape);
+                break;
+            case "pause by its buttons":
+                Click(s, pause.pauseButton!);
+                Assert.True(pause.IsPaused);
+                Click(s, pause.resumeButton!);
+                break;
+        }
+        Assert.False(pause.IsPaused);
+        Assert.False(s.Host.Input.CursorLocked);
+        Assert.True(s.Host.Input.CursorVisible);
+
+        s.StepUntil(() => s.Panel.Showing, 60f, "the panel shows");
+        s.Host.StepSeconds(1f);
+        Assert.False(s.Host.Input.CursorLocked);
+        Click(s, s.Panel.respawnButton!);
+        Assert.Equal(1, Requests(ads));
+        s.Host.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
+        ads.Close();
+        Assert.False(s.Stats.IsDead || s.Sequence.Running);
     }
 
     [Fact]

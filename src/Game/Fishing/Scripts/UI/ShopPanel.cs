@@ -64,9 +64,10 @@ public sealed class ShopPanel : Behaviour
         Apply(false);
     }
 
+    /// <summary>Opens the shop; a dead player is offered none (the death keeps the screen and the cursor until the respawn).</summary>
     public void Open()
     {
-        if (stall.IsAlive()) stall.OpenShop();
+        if (stall.IsAlive() && !Dead) stall.OpenShop();
     }
 
     public void Close()
@@ -78,6 +79,7 @@ public sealed class ShopPanel : Behaviour
     {
         if (!stall.IsAlive() || !stats.IsAlive()) return;
         bool open = stall.IsOpen;
+        ShowOpenButton(!open);
         if (open != _wasOpen)
         {
             _wasOpen = open;
@@ -165,7 +167,7 @@ public sealed class ShopPanel : Behaviour
 
         if (_touch.IsAlive()) _touch.suspended = open;
         if (_lookArea.IsAlive()) _lookArea.Enabled = !open;
-        if (openButton.IsAlive()) openButton.GameObject.SetActive(!open);
+        ShowOpenButton(!open);
         if (hud.IsAlive()) hud.Alpha = open ? 0f : 1f;
 
         GameInput? input = GameInput.I;
@@ -177,6 +179,15 @@ public sealed class ShopPanel : Behaviour
             input.SetReel(false);
             input.SetJumpHeld(false);
         }
+    }
+
+    private bool Dead => stats.IsAlive() && stats.IsDead;
+
+    private void ShowOpenButton(bool closed)
+    {
+        if (!openButton.IsAlive()) return;
+        bool offered = closed && !Dead;
+        if (openButton.GameObject.ActiveSelf != offered) openButton.GameObject.SetActive(offered);
     }
 
     private void Rebuild()
