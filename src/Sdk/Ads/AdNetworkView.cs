@@ -4,16 +4,22 @@ using Reelhaven.Engine;
 namespace Reelhaven.Sdk.Ads;
 
 /// <summary>
-/// Draws the simulated ad network's ads on a canvas above every other:
-/// banners as labelled strips and the medium rectangle as a labelled 300×250 box where they are
-/// placed, a full-screen ad as a labelled test ad with a close button (and a rewarded ad's countdown).
-/// It lives on a persistent object, so ads survive scene loads. While a full-screen ad shows it holds
-/// the input, frees the cursor and takes the player's clicks itself.
+/// Draws the simulated ad network's ads: banners as labelled strips and the medium rectangle as a
+/// labelled 300×250 box where they are placed, on a canvas above the game's (<see cref="SortOrder"/>),
+/// and a full-screen ad as a labelled test ad with a close button (and a rewarded ad's countdown) on a
+/// canvas of its own higher still (<see cref="FullScreenSortOrder"/>): the platform's alerts sit
+/// between the two, above the application's views and below a full-screen ad, which is a screen of
+/// its own. Both live on persistent objects, so ads survive scene loads. While a full-screen ad shows
+/// it holds the input, frees the cursor and takes the player's clicks itself; a banner or the medium
+/// rectangle takes a click only where nothing drawn above it lies.
 /// </summary>
 public sealed class AdNetworkView : Behaviour
 {
-    /// <summary>Above every canvas of the game.</summary>
+    /// <summary>The banners and the medium rectangle: above every canvas of the game.</summary>
     public const int SortOrder = 30000;
+
+    /// <summary>The full-screen ad: above the ad views and the platform's alerts.</summary>
+    public const int FullScreenSortOrder = 31000;
 
     private static readonly Vector2 Corner = Vector2.Zero;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -25,6 +31,8 @@ public sealed class AdNetworkView : Behaviour
 
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
     private Transform _views = null!;
+    private Canvas _viewsCanvas = null!;
+    private GameObject _fullScreenScreen = null!;
     private GameObject _fullScreen = null!;
     private Text _title = null!;
     private Text _detail = null!;
@@ -39,15 +47,21 @@ public sealed class AdNetworkView : Behaviour
     /// <summary>The close button's rectangle in screen pixels (while a full-screen ad shows).</summary>
     public Rect CloseButtonScreenRect => ScreenRect(_close);
 
+    /// <summary>The full-screen ad's element (active while one shows), on its own canvas.</summary>
+    public GameObject FullScreen => _fullScreen;
+
     protected override void Awake()
     {
-        Canvas canvas = GameObject.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
-        // Banners and the medium rectangle first, so a full-screen ad covers them.
+        _viewsCanvas = GameObject.AddComponent<Canvas>();
+        _viewsCanvas.SortOrder = SortOrder;
         GameObject views = Element(Transform, "Ad Views", Corner, Vector2.Zero, Vector2.Zero, Corner);
         views.GetComponent<RectTransform>()!.StretchToParent();
         _views = views.Transform;
-        _fullScreen = Element(Transform, "Full Screen Ad", Corner, Vector2.Zero, Vector2.Zero, Corner);
+        // A root of its own: a canvas under another one draws in that one's order.
+        _fullScreenScreen = new GameObject("Full Screen Ad Screen");
+        DontDestroyOnLoad(_fullScreenScreen);
+        _fullScreenScreen.AddComponent<Canvas>().SortOrder = FullScreenSortOrder;
+        _fullScreen = Element(_fullScreenScreen.Transform, "Full Screen Ad", Corner, Vector2.Zero, Vector2.Zero, Corner);
         _fullScreen.GetComponent<RectTransform>()!.StretchToParent();
         _fullScreen.AddComponent<UiImage>().Color = Backdrop;
         Transform f = _fullScreen.Transform;
@@ -59,6 +73,11 @@ public sealed class AdNetworkView : Behaviour
         Label(close.Transform, "Label", Centre, Vector2.Zero, new Vector2(120f, 56f), 28f, Color.White).Value = "Close ×";
         _close = close.GetComponent<RectTransform>()!;
         _fullScreen.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_fullScreenScreen.IsAlive()) Destroy(_fullScreenScreen);
     }
 
     protected override void Update()
@@ -146,6 +165,9 @@ public sealed class AdNetworkView : Behaviour
             return;
         }
         if (input.CursorLocked) return;
+        // An alert or anything else drawn above the ad views takes the click.
+        GameObject.Runtime.Ui.Raycast(pointer, out Canvas? top);
+        if (top != _viewsCanvas) return;
         foreach (KeyValuePair<string, Slot> kv in _slots)
         {
             if (kv.Value.Root.ActiveSelf && ScreenRect(kv.Value.Rect).Contains(pointer)) net.Click(kv.Key);

@@ -241,8 +241,8 @@ public class AdNetworkTests
         Time.Scale = 0f;
         h.Network.ShowRewardedAd(Reward, "GetFree");
         h.Step();
-        Text countdown = h.Network.View.GetComponentsInChildren<Text>(true).Single(t => t.Name == "Countdown");
-        Text title = h.Network.View.GetComponentsInChildren<Text>(true).Single(t => t.Name == "Title");
+        Text countdown = h.Network.View.FullScreen.GetComponentsInChildren<Text>(true).Single(t => t.Name == "Countdown");
+        Text title = h.Network.View.FullScreen.GetComponentsInChildren<Text>(true).Single(t => t.Name == "Title");
         Assert.Equal("TEST REWARDED AD", title.Value);
         Assert.Equal("Reward in 3 s", countdown.Value);
         h.Seconds(1.05f);
@@ -250,6 +250,48 @@ public class AdNetworkTests
         h.Seconds(2.5f);
         Assert.Equal("Reward earned: close the ad", countdown.Value);
         Time.Scale = 1f;
+    }
+
+    [Fact]
+    public void The_offline_alert_lies_over_the_medium_rectangle_and_takes_its_own_clicks()
+    {
+        using var h = new AdHarness(new AdNetworkSettings { ScreenDensity = 2f });
+        h.Runtime.Scenes.Register("Menu", 1, () =>
+        {
+            new GameObject("Events").AddComponent<EventSystem>();
+            var services = new GameObject("AdsManager");
+            services.AddComponent<NativeAlertView>();
+            services.AddComponent<InternetCheck>();
+        });
+        h.Runtime.Platform.InternetReachability = NetworkReachability.NotReachable;
+        h.StartNetwork();
+        h.Host.LoadScene("Menu");
+        h.Network.CreateMRec(MRec, AdViewPosition.Centered);
+        h.Network.ShowMRec(MRec);
+        int adClicks = 0;
+        h.Network.MRec.Clicked += (_, _) => adClicks++;
+        h.Seconds(1f);
+        Assert.True(h.Network.IsViewVisible(MRec));
+        var alert = Assert.Single(h.Services.Alerts.Open);
+
+        GameObject card = GameObject.Find("Native Alert")!.Transform.Find("Card")!.GameObject;
+        Rect mrec = h.Network.ViewScreenRect(MRec);
+        foreach (string part in new[] { "Title", "Message", "Button 0" })
+        {
+            RectTransform rt = card.Transform.Find(part)!.GetComponent<RectTransform>()!;
+            Vector2 centre = rt.LocalToScreenPoint(rt.Rect.Center);
+            Assert.True(mrec.Contains(centre), part + " is not over the medium rectangle");
+            h.Runtime.Ui.Raycast(centre, out Canvas? top);
+            Assert.Equal("Native Alert", top?.GameObject.Name);
+        }
+
+        int pressed = -1;
+        alert.Completed += b => pressed = b;
+        RectTransform tryAgain = card.Transform.Find("Button 0")!.GetComponent<RectTransform>()!;
+        Click(h, tryAgain.LocalToScreenPoint(tryAgain.Rect.Center));
+        h.Step();
+        Assert.Equal(0, pressed);
+        Assert.Equal(0, adClicks);
     }
 
     private static void Click(AdHarness h, Vector2 at)

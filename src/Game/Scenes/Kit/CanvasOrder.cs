@@ -34,12 +34,15 @@ public static class CanvasOrder
     /// <summary>The shell's loading screens, over the menus and panels they step between.</summary>
     public const int Loading = 50;
 
-    /// <summary>The platform's alerts, over everything the game draws.</summary>
-    public const int Alert = 100;
-
-    /// <summary>The intro's black fade, over the game's screens and the alerts, under the ads.</summary>
+    /// <summary>The intro's black fade, over the game's screens, under the ads and the alerts.</summary>
     public const int Cutscene = 1000;
 
-    /// <summary>The ad network's banners, medium rectangle and full-screen ads, over everything, alerts included.</summary>
-    public const int Ads = Reelhaven.Sdk.Ads.AdNetworkView.SortOrder;
+    /// <summary>The ad network's banners and medium rectangle, over everything the game draws.</summary>
+    public const int AdViews = Reelhaven.Sdk.Ads.AdNetworkView.SortOrder;
+
+    /// <summary>The platform's alerts, over every view of the application, the ad views included.</summary>
+    public const int Alert = AdViews + 100;
+
+    /// <summary>A full-screen ad, a screen of its own over the application and its alerts.</summary>
+    public const int FullScreenAd = Reelhaven.Sdk.Ads.AdNetworkView.FullScreenSortOrder;
 }
