@@ -79,7 +79,8 @@ public sealed class CoroutineScheduler
         {
             CoroutineWait.NextFrame or CoroutineWait.Other => true,
             CoroutineWait.GameSeconds => _rt.Time.Elapsed >= co.WakeAt,
-            CoroutineWait.RealSeconds => _rt.Time.UnscaledElapsed >= co.WakeAt,
+            // A paused application runs none of its waits; one due meanwhile ends on the way back.
+            CoroutineWait.RealSeconds => !_rt.IsPaused && _rt.Time.RealWaitClock >= co.WakeAt,
             CoroutineWait.Condition => co.Condition!() != co.ConditionIsWhile,
             _ => co.Awaited is null || co.Awaited.IsDone,
         };
@@ -113,7 +114,7 @@ public sealed class CoroutineScheduler
             {
                 case null: co.Wait = CoroutineWait.NextFrame; return;
                 case WaitForSeconds w: co.Wait = CoroutineWait.GameSeconds; co.WakeAt = _rt.Time.Elapsed + w.Seconds; return;
-                case WaitForSecondsRealtime w: co.Wait = CoroutineWait.RealSeconds; co.WakeAt = _rt.Time.UnscaledElapsed + w.Seconds; return;
+                case WaitForSecondsRealtime w: co.Wait = CoroutineWait.RealSeconds; co.WakeAt = _rt.Time.RealWaitClock + w.Seconds; return;
                 case WaitUntil w: co.Wait = CoroutineWait.Condition; co.Condition = w.Condition; co.ConditionIsWhile = false; return;
                 case WaitWhile w: co.Wait = CoroutineWait.Condition; co.Condition = w.Condition; co.ConditionIsWhile = true; return;
                 case WaitForFixedUpdate: co.Wait = CoroutineWait.FixedStep; co.YieldFrame = _rt.Time.FixedStepFrame + 1; return;

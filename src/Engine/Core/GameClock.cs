@@ -1,14 +1,16 @@
 namespace Reelhaven.Engine;
 
 /// <summary>
-/// The runtime's times. Game time is scaled and stops at scale 0; real time goes on. During a
-/// physics step <see cref="Delta"/> is the fixed step.
+/// The runtime's times. Game time is scaled and stops at scale 0; real time goes on. While the
+/// application is paused neither moves; the real time it spends paused counts only toward real-time
+/// waits (<see cref="RealWaitClock"/>). During a physics step <see cref="Delta"/> is the fixed step.
 /// </summary>
 public sealed class GameClock
 {
     private float _scale = 1f;
     private float _fixedDelta = 0.02f;
     private double _accumulator;
+    private double _pausedSeconds;
 
     public GameClock() => Holds = new TimeHolds(this);
 
@@ -66,6 +68,16 @@ public sealed class GameClock
         Elapsed += FrameDelta;
         _accumulator += FrameDelta;
     }
+
+    /// <summary>
+    /// The clock of real-time waits: real time with the time the application spent paused, as a
+    /// phone's clock goes on while the application is in the background. So a wait begun before a
+    /// pause ends no later for it, while the game's own reading of real time never jumps.
+    /// </summary>
+    internal double RealWaitClock => UnscaledElapsed + _pausedSeconds;
+
+    /// <summary>A frame's real seconds that passed while the application was paused.</summary>
+    internal void CountPause(double seconds) => _pausedSeconds += seconds;
 
     /// <summary>True when a physics step is due; consumes it.</summary>
     internal bool TryTakeFixedStep(ref int takenThisFrame)

@@ -8,8 +8,10 @@ namespace Reelhaven.Engine;
 public sealed class Runtime
 {
     private static Runtime? _current;
+    // The host's own reason to pause: the application is in the background.
+    private static readonly object Background = new();
+    private readonly List<object> _pausedBy = new(2);
     private double _lastReal;
-    private bool _paused;
     private bool _quitting;
 
     public Runtime(RuntimeOptions? options = null)
@@ -87,7 +89,8 @@ public sealed class Runtime
     /// <summary>The managed heap, for the game's memory settings.</summary>
     public IManagedHeap Heap { get; set; }
 
-    public bool IsPaused => _paused;
+    /// <summary>True while the application is paused: in the background, or under a screen that took it (a full-screen ad).</summary>
+    public bool IsPaused => _pausedBy.Count > 0;
 
     public bool IsQuitting => _quitting;
 
@@ -108,6 +111,13 @@ public sealed class Runtime
         double now = Clock.RealSeconds;
         double realDelta = now - _lastReal;
         _lastReal = now;
+        // Nothing of a paused application moves: its clocks and a background scene load stand; the
+        // real time it spends paused counts only toward its real-time waits (GameClock.CountPause).
+        if (IsPaused)
+        {
+            Time.CountPause(realDelta);
+            realDelta = 0d;
+        }
 
         Time.FrameCount++;
         Scenes.ProcessPending((float)realDelta);
@@ -144,11 +154,36 @@ public sealed class Runtime
         Failures.Flush();
     }
 
-    /// <summary>The application lost (true) or regained (false) the foreground. Preferences are saved on pause.</summary>
+    /// <summary>The application lost (true) or regained (false) the foreground. See <see cref="HoldPause"/>.</summary>
     public void SetPaused(bool paused)
     {
-        if (_paused == paused) return;
-        _paused = paused;
+        if (paused) HoldPause(Background);
+        else ReleasePause(Background);
+    }
+
+    /// <summary>
+    /// <paramref name="owner"/> takes the screen from the application (as a full-screen ad does on a
+    /// phone). The first owner pauses it: pause calls, preferences saved, and from the next frame on
+    /// its clocks stand (<see cref="RunFrame"/>); frames still run for what is drawn above it. Holding
+    /// twice does nothing.
+    /// </summary>
+    public void HoldPause(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (_pausedBy.Contains(owner)) return;
+        _pausedBy.Add(owner);
+        if (_pausedBy.Count == 1) BroadcastPause(true);
+    }
+
+    /// <summary>Lets go of <paramref name="owner"/>'s pause; the last one out resumes the application with resume calls.</summary>
+    public void ReleasePause(object owner)
+    {
+        if (!_pausedBy.Remove(owner) || _pausedBy.Count > 0) return;
+        BroadcastPause(false);
+    }
+
+    private void BroadcastPause(bool paused)
+    {
         _current = this;
         Objects.BroadcastPause(paused);
         if (paused) Prefs.Save();

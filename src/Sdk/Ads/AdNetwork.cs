@@ -281,7 +281,10 @@ public sealed class AdNetwork
 
     internal Dictionary<string, AdUnit>.ValueCollection Units => _units.Values;
 
-    /// <summary>The player closed the full-screen ad: the close is reported as its show outcome says.</summary>
+    /// <summary>
+    /// The player closed the full-screen ad: the close is reported as its show outcome says, and the
+    /// application resumes after it (before it for <see cref="AdShowOutcome.PauseResumeBeforeClose"/>).
+    /// </summary>
     public void CloseFullScreen()
     {
         if (_show is not { } s) return;
@@ -290,6 +293,7 @@ public sealed class AdNetwork
         string id = s.Unit.Id;
         AdUnitEvents ev = EventsOf(s.Format);
         bool reward = s.Format == AdFormat.Rewarded && s.Earned;
+        if (s.Outcome == AdShowOutcome.PauseResumeBeforeClose) Post(Resume);
         switch (s.Outcome)
         {
             case AdShowOutcome.RewardAfterClose:
@@ -300,18 +304,11 @@ public sealed class AdNetwork
                 Post(() => ev.RaiseHidden(id, s.Info));
                 Post(() => ev.RaiseHidden(id, s.Info));
                 break;
-            case AdShowOutcome.PauseResumeBeforeClose:
-                Post(() => Runtime.SetPaused(false));
-                Post(() => ev.RaiseHidden(id, s.Info));
-                break;
-            case AdShowOutcome.PauseResumeAfterClose:
-                Post(() => ev.RaiseHidden(id, s.Info));
-                Post(() => Runtime.SetPaused(false));
-                break;
             default:
                 Post(() => ev.RaiseHidden(id, s.Info));
                 break;
         }
+        if (s.Outcome != AdShowOutcome.PauseResumeBeforeClose) Post(Resume);
     }
 
     /// <summary>The player clicked the ad itself (not its close button).</summary>
@@ -373,7 +370,8 @@ public sealed class AdNetwork
             return;
         }
         u.Loaded = false;
-        // From the show on, the game beneath gets no input; the view takes the close.
+        // The ad takes the screen: from the show on the game beneath gets no input (the view takes the
+        // close), and from its display on the application is paused until the close.
         Runtime.Input.Hold(View);
         var show = new FullScreenShow(u, format, info, outcome)
         {
@@ -383,9 +381,11 @@ public sealed class AdNetwork
         _show = show;
         if (show.RewardDue) _services.Scheduler.After(Settings.RewardSeconds, () => CountdownEnded(show));
         Post(() => ev.RaiseDisplayed(id, info));
-        if (outcome is AdShowOutcome.PauseResumeBeforeClose or AdShowOutcome.PauseResumeAfterClose) Post(() => Runtime.SetPaused(true));
+        Post(() => Runtime.HoldPause(this));
         Post(() => ev.RaiseRevenuePaid(id, info));
     }
+
+    private void Resume() => Runtime.ReleasePause(this);
 
     private void CountdownEnded(FullScreenShow s)
     {

@@ -1,8 +1,10 @@
 namespace Reelhaven.Sdk.Ads;
 
 /// <summary>
-/// The events a full-screen show raises around the player's close. <see cref="Normal"/>: displayed
-/// and paid at once, a rewarded ad's reward when its countdown ends, hidden at the close.
+/// The events a full-screen show raises around the player's close. <see cref="Normal"/>: displayed,
+/// the application paused and the ad paid at once, a rewarded ad's reward when its countdown ends,
+/// hidden at the close and the application resumed after it. Every show that displays pauses the
+/// application, as a full-screen ad takes the screen on a phone.
 /// </summary>
 public enum AdShowOutcome
 {
@@ -15,8 +17,6 @@ public enum AdShowOutcome
     NoReward = 3,
     /// <summary>The close is reported twice.</summary>
     DuplicateClose = 4,
-    /// <summary>The application pauses when the ad displays and resumes just before the close is reported.</summary>
+    /// <summary>The application resumes just before the close is reported instead of after it.</summary>
     PauseResumeBeforeClose = 5,
-    /// <summary>The application pauses when the ad displays and resumes just after the close is reported.</summary>
-    PauseResumeAfterClose = 6,
 }

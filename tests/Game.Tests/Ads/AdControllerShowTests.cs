@@ -112,7 +112,9 @@ public class AdControllerShowTests
         rig.H.Step(2);
         Assert.False(AdConstants.resumeFromAds);
         Assert.False(rig.Controller.isIntersitialOpened);
-        Assert.True(AdConstants.IsAdWasShowing);
+        // The application's return from beneath the ad used the flag the ad raised: no app-open ad on the way back.
+        Assert.False(AdConstants.IsAdWasShowing);
+        Assert.Empty(rig.Times("ShowAppOpenAd"));
         Assert.True(rig.Net.IsViewVisible(banner));
     }
 
@@ -273,7 +275,7 @@ public class AdControllerShowTests
     [Theory]
     // A return before the close is skipped, and the close raises the flag again for the next one.
     [InlineData(AdShowOutcome.PauseResumeBeforeClose, 2)]
-    [InlineData(AdShowOutcome.PauseResumeAfterClose, 1)]
+    [InlineData(AdShowOutcome.Normal, 1)]
     public void The_return_from_a_full_screen_ad_skips_app_open_requests(AdShowOutcome outcome, int skipped)
     {
         using var rig = new ControllerRig();

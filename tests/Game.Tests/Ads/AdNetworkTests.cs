@@ -91,14 +91,13 @@ public class AdNetworkTests
     public static TheoryData<AdShowOutcome, bool, string[]> ShowOutcomes => new()
     {
         // Outcome, close after the countdown, events after the load.
-        { AdShowOutcome.Normal, true, ["displayed", "revenue", "reward", "hidden"] },
-        { AdShowOutcome.Normal, false, ["displayed", "revenue", "hidden"] },
-        { AdShowOutcome.RewardAfterClose, true, ["displayed", "revenue", "hidden", "reward"] },
-        { AdShowOutcome.NoReward, true, ["displayed", "revenue", "hidden"] },
-        { AdShowOutcome.DuplicateClose, true, ["displayed", "revenue", "reward", "hidden", "hidden"] },
+        { AdShowOutcome.Normal, true, ["displayed", "paused", "revenue", "reward", "hidden", "resumed"] },
+        { AdShowOutcome.Normal, false, ["displayed", "paused", "revenue", "hidden", "resumed"] },
+        { AdShowOutcome.RewardAfterClose, true, ["displayed", "paused", "revenue", "hidden", "reward", "resumed"] },
+        { AdShowOutcome.NoReward, true, ["displayed", "paused", "revenue", "hidden", "resumed"] },
+        { AdShowOutcome.DuplicateClose, true, ["displayed", "paused", "revenue", "reward", "hidden", "hidden", "resumed"] },
         { AdShowOutcome.DisplayFail, true, ["display failed DisplayFailed"] },
         { AdShowOutcome.PauseResumeBeforeClose, true, ["displayed", "paused", "revenue", "reward", "resumed", "hidden"] },
-        { AdShowOutcome.PauseResumeAfterClose, true, ["displayed", "paused", "revenue", "reward", "hidden", "resumed"] },
     };
 
     [Theory]

@@ -87,6 +87,48 @@ public sealed class TimedAdInGameTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_app_open_ad_on_the_way_back_holds_the_dive_and_the_countdown_and_gives_back_what_ran(bool pausedByPlayer)
+    {
+        using var g = new GameRig();
+        PlayerStats stats = Find<PlayerStats>();
+        var calls = new List<bool>();
+        new GameObject("Probe").AddComponent<PauseProbe>().Seen = calls;
+        g.StepSeconds(20f);
+        EngineObject.FindFirstObjectOfType<PlayerLocomotion>(includeInactive: true)!.Teleport(new System.Numerics.Vector3(0f, -3f, -45f), 180f);
+        g.StepSeconds(1f);
+        Assert.True(stats.IsDrowning);
+        if (pausedByPlayer) g.Do("pause");
+
+        // Away from the game and back: the return is met by an app-open ad.
+        g.Runtime.SetPaused(true);
+        g.Step();
+        g.Runtime.SetPaused(false);
+        g.Step(2);
+        Assert.Equal(AdFormat.AppOpen, g.Ads.Net.FullScreenFormat);
+        float health = stats.Health;
+        double gameTime = Time.Elapsed;
+        // Longer than what was left of the timed interstitial's first wait.
+        g.StepSeconds(45f);
+        Assert.Equal(health, stats.Health);
+        Assert.Equal(gameTime, Time.Elapsed);
+        Assert.False(g.Ad.adWarningPanel!.ActiveSelf);
+        Assert.Equal([true, false, true], calls);
+
+        g.Ads.Close();
+        Assert.Equal([true, false, true, false], calls);
+        Assert.Null(g.Ads.Net.FullScreenFormat);
+        Assert.Equal(pausedByPlayer, g.Menu.IsPaused);
+        Assert.Equal(pausedByPlayer ? 0f : 1f, Time.Scale);
+        if (pausedByPlayer) g.Do("resume");
+        g.StepSeconds(1f);
+        Assert.True(stats.Health < health, "the dive goes on after the ad");
+        // The wait counted the ad's time, but nothing of it ran beneath the ad (a pause restarts the wait).
+        if (!pausedByPlayer) Assert.True(g.Ad.adWarningPanel.ActiveSelf);
+    }
+
     [Fact]
     public void The_switch_turns_the_timer_off_for_the_pause_and_death_and_restarts_the_wait_after_a_watch()
     {
@@ -112,6 +154,9 @@ public sealed class TimedAdInGameTests
         double ended = Time.RealtimeSinceStartup;
         g.StepUntil(() => g.Ad.adWarningPanel!.ActiveSelf, 700, "the warning");
         Assert.InRange(Time.RealtimeSinceStartup - ended, 56.8, 57.2);
+        // The game is paused beneath the interstitial that follows; the player closes it.
+        g.StepUntil(() => g.Ads.Net.FullScreenFormat is not null, 400, "the interstitial");
+        g.Ads.Close();
 
         // A watch that ends within the frame it began changes nothing the switch sees but the count.
         g.StepSeconds(30f);
@@ -191,4 +236,10 @@ public sealed class TimedAdInGameTests
     }
 
     private static T Find<T>() where T : class => HeadlessScene.Find<T>();
+
+    private sealed class PauseProbe : Behaviour
+    {
+        public List<bool> Seen = null!;
+        protected override void OnApplicationPause(bool paused) => Seen.Add(paused);
+    }
 }

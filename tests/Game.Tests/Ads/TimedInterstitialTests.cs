@@ -20,9 +20,12 @@ public sealed class TimedInterstitialTests
         Assert.Equal(0f, Time.Scale);
         Assert.True(r.Ad.frozeGame);
 
-        // The panel comes 3 s after the request, whether the ad has closed or not.
-        Assert.InRange(r.Until(() => r.Complete), 2.9, 3.2);
+        // The panel is due 3 s after the request and does not wait for the close; the game is paused
+        // beneath the ad, so it is there when the player comes back.
+        r.StepSeconds(5f);
+        Assert.False(r.Complete);
         r.Ads!.Close();
+        Assert.True(r.Complete);
         Assert.Equal(0f, Time.Scale);
         r.Step(20);
         Assert.Equal(0f, Time.Scale);
@@ -131,17 +134,23 @@ public sealed class TimedInterstitialTests
 
         r.Ad.OnWatchADButtonClick();
         Assert.False(r.Ad.showAdPanel.ActiveSelf);
+        // Nothing moves beneath the video; the panel, due 3 s after the press, is there at its close.
+        r.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
+        Assert.False(r.Complete);
+        r.Ads!.Close();
+        Assert.True(r.Complete);
+        Assert.Equal(before + FreeModeAdGame.RewardCoins, profile.Coins.Value);
+        Assert.Equal(1f, Time.Scale);
+        r.Ad.OnOkButtonClick();
+
+        // One completion step at a time: a later press replaces the first, so the panel waits 3 s from it.
+        r.Ad.OkPanelCall(true);
         r.StepSeconds(1f);
         r.Ad.OkPanelCall(true);
-        // One completion step at a time: the later press replaced the first, so the panel waits 3 s from it.
         r.StepSeconds(2.2f);
         Assert.False(r.Complete);
         r.StepSeconds(1f);
         Assert.True(r.Complete);
-        r.Ads!.Close();
-        Assert.Equal(before + FreeModeAdGame.RewardCoins, profile.Coins.Value);
-        Assert.Equal(1f, Time.Scale);
-
         r.Ad.OnOkButtonClick();
         r.StepSeconds(5f);
         Assert.False(r.Complete);

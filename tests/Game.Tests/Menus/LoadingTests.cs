@@ -19,6 +19,31 @@ public class LoadingTests
     }
 
     [Fact]
+    public void AnInterstitialOverTheLoaderHoldsTheSwitchUntilItCloses()
+    {
+        using var rig = new LoadingRig(fillTime: 2f, loadSeconds: 1f);
+        var net = Reelhaven.Sdk.SdkServices.Install(rig.Runtime, new Reelhaven.Sdk.SdkSettings
+        {
+            Ads = new Reelhaven.Sdk.Ads.AdNetworkSettings { StartSeconds = 0, LoadSeconds = 0 },
+        }).Ads;
+        net.Initialize();
+        net.LoadInterstitial("inter");
+        rig.Step(3);
+        rig.Loader.GameObject.SetActive(true);
+        net.ShowInterstitial("inter", "loading");
+        rig.StepSeconds(20f);
+        Assert.Equal(LoadingRig.Menu, rig.Active);
+        Assert.Equal(0, rig.TargetBuilds);
+
+        // The bar goes on from where it stood: it fills in the two seconds after the close.
+        net.CloseFullScreen();
+        rig.StepSeconds(1.5f);
+        Assert.Equal(LoadingRig.Menu, rig.Active);
+        rig.StepUntil(() => rig.Active == LoadingRig.Target, 20, "the switch after the close");
+        Assert.Equal(1, rig.TargetBuilds);
+    }
+
+    [Fact]
     public void ASlowLoadHoldsTheBarAtFullUntilItIsNearlyDone()
     {
         using var rig = new LoadingRig(fillTime: 2f, loadSeconds: 6f);

@@ -15,9 +15,19 @@ public class WholeRoadTests
         GameScenes.RegisterAll(h.Runtime.Scenes);
         var visited = new List<string>();
         h.Runtime.Scenes.SceneLoaded += s => visited.Add(s.Name);
+        // The player closes each full-screen ad on the way: the game waits beneath it.
+        int adsClosed = 0;
         void StepUntil(Func<bool> done, float seconds, string what)
         {
-            for (float t = 0f; t < seconds && !done(); t += 1f / 60f) h.Host.Step();
+            for (float t = 0f; t < seconds && !done(); t += 1f / 60f)
+            {
+                if (h.Sdk.Ads.FullScreenFormat is not null)
+                {
+                    h.Sdk.Ads.CloseFullScreen();
+                    adsClosed++;
+                }
+                h.Host.Step();
+            }
             Assert.True(done(), what);
         }
         string Active() => h.Runtime.Scenes.ActiveScene.Name;
@@ -92,6 +102,7 @@ public class WholeRoadTests
         Assert.All(MainMenu.instance!.coinTexts, t => Assert.Equal(cash.ToString(System.Globalization.CultureInfo.InvariantCulture), t!.Value));
         Assert.True(MainMenuRig.Shown(MainMenu.instance.MainMenuPanel));
 
+        Assert.True(adsClosed > 0, "no full-screen ad met on the road");
         Assert.Equal([.. Road, GameScenes.MainMenu], visited);
         Assert.DoesNotContain(h.Lines, l => l.Level == LogLevel.Error);
     }
