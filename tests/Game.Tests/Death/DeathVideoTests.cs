@@ -66,7 +66,7 @@ public sealed class DeathVideoTests
     public void Whatever_opens_and_closes_while_the_bird_flies_the_panel_still_takes_the_mouse(string during)
     {
         using var s = new DeathScene();
-        using var ads = new FrontOnRuntime(s.Host);
+        var ads = new FrontOnRuntime(s.Host);
         ShopPanel shop = EngineObject.FindFirstObjectOfType<ShopPanel>()!;
         PauseMenu pause = EngineObject.FindFirstObjectOfType<PauseMenu>()!;
         Assert.True(s.Host.Input.CursorLocked);

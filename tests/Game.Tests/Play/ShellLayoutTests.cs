@@ -29,9 +29,14 @@ public sealed class ShellLayoutTests
         GameScenes.RegisterAll(h.Runtime.Scenes);
         AdNetwork ads = h.Sdk.Ads;
         string Active() => h.Runtime.Scenes.ActiveScene.Name;
+        // The game waits beneath a full-screen ad: the player closes each one on the way.
         void StepUntil(Func<bool> done, float seconds, string what)
         {
-            for (float t = 0f; t < seconds && !done(); t += 1f / 60f) h.Host.Step();
+            for (float t = 0f; t < seconds && !done(); t += 1f / 60f)
+            {
+                if (ads.FullScreenFormat is not null) ads.CloseFullScreen();
+                h.Host.Step();
+            }
             Assert.True(done(), what);
         }
         void Check(string state)
