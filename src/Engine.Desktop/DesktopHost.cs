@@ -12,6 +12,7 @@ namespace Reelhaven.Engine.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly Action _draw;
+    private readonly Action<Scene> _prepareScene;
     private bool _quitRequested;
     private bool _cursorLocked;
     private bool _mouseSettled;
@@ -47,6 +48,8 @@ public sealed class DesktopHost : IDisposable
         Renderer = new SceneRenderer();
         Audio = new AudioOutput(runtime, AudioAvailable);
         runtime.Platform.QuitRequested += () => _quitRequested = true;
+        _prepareScene = _ => Renderer.Prepare(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Scenes.SceneLoaded += _prepareScene;
         UpdateScreenSize();
         _draw = DrawFrame;
     }
@@ -259,6 +262,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Runtime.Scenes.SceneLoaded -= _prepareScene;
         Runtime.Quit();
         Renderer.Dispose();
         Audio.Dispose();

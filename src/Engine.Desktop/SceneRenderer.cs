@@ -121,6 +121,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         _dump = null;
     }
 
+    /// <summary>
+    /// Makes a freshly loaded scene ready to draw while the load is still going on, not in its first
+    /// frame: the scene is drawn once with every renderer, in view or not, so every mesh is uploaded,
+    /// its textures sent and its shader compiled and met in the states it draws in (the driver finishes
+    /// compiling at a shader's first draw), then once as a frame draws it, and waited for. The picture
+    /// is cleared again by the frame's own drawing.
+    /// </summary>
+    public void Prepare(Runtime runtime, int width, int height)
+    {
+        FrameDump? dump = _dump;
+        _dump = null;
+        bool culling = Culling;
+        Culling = false;
+        Render(runtime, width, height);
+        Culling = culling;
+        Render(runtime, width, height);
+        _dump = dump;
+        // Drawn now, or the frame's own drawing would pay for it.
+        SystemGl.Finish();
+    }
+
     private void DrawCamera(Camera cam, Runtime runtime, int width, int height)
     {
         RenderRegistry reg = runtime.Rendering;

@@ -16,8 +16,9 @@ internal static unsafe class SystemGl
 
     private static readonly delegate* unmanaged<uint> GetError;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D;
+    private static readonly delegate* unmanaged<void> FinishCall;
 
-#pragma warning disable CA1810 // one library handle for both entry points
+#pragma warning disable CA1810 // one library handle for every entry point
     static SystemGl()
     {
         string name = OperatingSystem.IsWindows() ? "opengl32.dll"
@@ -26,6 +27,7 @@ internal static unsafe class SystemGl
         if (!NativeLibrary.TryLoad(name, out IntPtr lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glGetError", out IntPtr e)) GetError = (delegate* unmanaged<uint>)e;
         if (NativeLibrary.TryGetExport(lib, "glTexImage2D", out IntPtr t)) TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)t;
+        if (NativeLibrary.TryGetExport(lib, "glFinish", out IntPtr f)) FinishCall = (delegate* unmanaged<void>)f;
     }
 #pragma warning restore CA1810
 
@@ -37,6 +39,13 @@ internal static unsafe class SystemGl
         for (int i = 0; i < 32 && GetError() != 0; i++) { }
         call();
         return GetError() == 0;
+    }
+
+    /// <summary>Waits until everything drawn so far has been drawn (raylib's batch sent first).</summary>
+    public static void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (FinishCall != null) FinishCall();
     }
 
     /// <summary>Gives <paramref name="texture"/> a 24-bit depth and 8-bit stencil image, the usual format of a window's depth buffer.</summary>

@@ -154,6 +154,13 @@ public sealed class Runtime
         Failures.Flush();
     }
 
+    /// <summary>
+    /// Called when a scene load has built its scene: the time the load took is not handed to the next
+    /// frame as its delta (which would run the most physics steps a frame allows, in the new scene's
+    /// first frame).
+    /// </summary>
+    internal void RestartFrameClock() => _lastReal = Clock.RealSeconds;
+
     /// <summary>The application lost (true) or regained (false) the foreground. See <see cref="HoldPause"/>.</summary>
     public void SetPaused(bool paused)
     {

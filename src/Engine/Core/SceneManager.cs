@@ -167,6 +167,8 @@ public sealed class SceneManager
         }
         scene.IsLoaded = true;
         LoadCount++;
+        // The physics world takes the new colliders now, as part of the load, not in the first step.
+        _rt.Physics.SyncTransforms();
         if (op is not null)
         {
             op.Progress = 1f;
@@ -174,5 +176,6 @@ public sealed class SceneManager
         }
         SceneLoaded?.Invoke(scene);
         op?.RaiseCompleted();
+        _rt.RestartFrameClock();
     }
 }

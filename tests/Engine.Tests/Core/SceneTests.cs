@@ -122,4 +122,33 @@ public class SceneTests
         t.Host.Step();
         Assert.False(child.IsAlive());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_slow_load_is_not_handed_to_the_next_frame_and_its_colliders_are_in_the_physics_at_once(bool inFrame)
+    {
+        using var t = new TestHost(1f / 60f);
+        // A build that takes two seconds of the real clock.
+        t.Runtime.Scenes.Register("Slow", 0, () =>
+        {
+            var crate = new GameObject("crate");
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<BoxCollider>();
+            t.Host.Clock.Advance(2.0);
+        });
+        double before = t.Runtime.Time.Elapsed;
+        if (inFrame) t.Runtime.Scenes.LoadScene("Slow");
+        else
+        {
+            t.Host.LoadScene("Slow");
+            // Bound by the load itself, before any physics step.
+            Assert.NotNull(EngineObject.FindFirstObjectOfType<BoxCollider>()!.JBody);
+        }
+
+        t.Host.Step(2);
+
+        // Two frames of game time, not the longest delta a frame may take.
+        Assert.InRange(t.Runtime.Time.Elapsed - before, 1.5 / 60, 2.5 / 60);
+    }
 }

@@ -262,4 +262,34 @@ public sealed class WindowRenderTests : IDisposable
         Assert.Contains("\"kept\": 7", File.ReadAllText(Path.Combine(_dir, Preferences.FileName)));
         Assert.StartsWith("The frame loop failed: System.InvalidOperationException: the drawing broke", Assert.Single(errors));
     }
+
+    [DisplayFact]
+    public void A_loaded_scene_has_its_meshes_uploaded_before_its_first_frame_and_draws_the_same()
+    {
+        var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        var ahead = new Vector3(1.5f, 1f, 0f);
+        Camera? cam = null;
+        rt.Scenes.Register("Boxes", 0, () =>
+        {
+            cam = MakeCamera(0f, CameraClearFlags.SolidColor, LayerMask.Everything);
+            Box(ahead, Color.Red, Shader.Unlit, 0);
+            Box(new Vector3(0f, 1f, -9f), Color.Blue, Shader.Lit, 0);   // behind the camera
+        });
+        string shot = Path.Combine(_dir, "prepared.png");
+        using (var host = new DesktopHost(rt, new DesktopOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
+        {
+            rt.Scenes.LoadSceneNow("Boxes");
+            Assert.Equal(2, host.Renderer.UploadedMeshCount);
+            Assert.True(host.RunFrames(1, shot));
+            Assert.Equal(1, host.Renderer.DrawCount);
+        }
+        RlImage image = Raylib.LoadImage(shot);
+        try
+        {
+            Vector3 s = cam!.WorldToScreenPoint(ahead);
+            Assert.True(IsRed(Raylib.GetImageColor(image, (int)s.X, image.Height - 1 - (int)s.Y)));
+            Assert.Equal(new RlColor(0, 0, 0, 255), Raylib.GetImageColor(image, 5, 5));
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
 }
