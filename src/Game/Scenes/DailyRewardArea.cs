@@ -33,9 +33,11 @@ public static class DailyRewardArea
         daily.slots = slots;
 
         Vector2 buttonSize = new(300f, 64f);
-        daily.claimButton = ui.Button(panel.Transform, "Claim Button", "CLAIM", UiKit.Centre, new Vector2(0f, -185f), buttonSize, ui.Palette.Confirm, ui.Fonts.Button, rounded: true);
+        // Under the medium rectangle at the centre.
+        float claimY = -(ui.Spacing.MRecClearance.Y + ui.Spacing.Gap * 0.5f + buttonSize.Y * 0.5f);
+        daily.claimButton = ui.Button(panel.Transform, "Claim Button", "CLAIM", UiKit.Centre, new Vector2(0f, claimY), buttonSize, ui.Palette.Confirm, ui.Fonts.Button, rounded: true);
         daily.claimButton.OnClick.AddPersistentListener(daily.ClaimReward);
-        daily.NextDailyRewardedByAdBtn = ui.Button(panel.Transform, "Video Claim Button", "CLAIM NEXT DAY", UiKit.Centre, new Vector2(0f, -185f), buttonSize, ui.Palette.Video, ui.Fonts.Button, rounded: true);
+        daily.NextDailyRewardedByAdBtn = ui.Button(panel.Transform, "Video Claim Button", "CLAIM NEXT DAY", UiKit.Centre, new Vector2(0f, claimY), buttonSize, ui.Palette.Video, ui.Fonts.Button, rounded: true);
         daily.NextDailyRewardedByAdBtn.OnClick.AddPersistentListener(daily.ClaimNextRewardByAd);
         MainMenuArea.Icon(ui, daily.NextDailyRewardedByAdBtn.Transform, "Video Icon", ShellSprites.Video(), new Vector2(0f, 0.5f), new Vector2(12f, 0f), 30f, new Vector2(0f, 0.5f));
         return daily;

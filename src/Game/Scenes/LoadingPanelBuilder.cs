@@ -29,11 +29,12 @@ public static class LoadingPanelBuilder
         ui.Fill(ui.Stretch(root.Transform, "Backdrop"), ui.Palette.Sea, blocksPointer: true);
         Vector2 bottom = new(0.5f, 0f);
         ui.Panel(root.Transform, "Shore", bottom, Vector2.Zero, new Vector2(4000f, 140f), ui.Palette.Sand, bottom);
-        ui.Label(root.Transform, "Heading", UiKit.Centre, new Vector2(0f, 225f), new Vector2(800f, 60f), ui.Fonts.Title, ui.Palette.Title).Value = "LOADING";
+        ui.Label(root.Transform, "Heading", UiKit.Centre, new Vector2(0f, 250f), new Vector2(800f, 60f), ui.Fonts.Title, ui.Palette.Title).Value = "LOADING";
 
-        GameObject track = ui.Panel(root.Transform, "Bar", UiKit.Centre, new Vector2(-50f, 165f), new Vector2(540f, 34f), ui.Palette.Track);
+        float barY = ui.Spacing.MRecClearance.Y + 22f;
+        GameObject track = ui.Panel(root.Transform, "Bar", UiKit.Centre, new Vector2(-50f, barY), new Vector2(540f, 34f), ui.Palette.Track);
         UiImage fill = ui.Bar(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, ui.Palette.Title, Vector2.Zero, stretch: true);
-        Text percent = ui.Label(root.Transform, "Percent", UiKit.Centre, new Vector2(280f, 165f), new Vector2(100f, 40f), ui.Fonts.Figure, ui.Palette.Text);
+        Text percent = ui.Label(root.Transform, "Percent", UiKit.Centre, new Vector2(280f, barY), new Vector2(100f, 40f), ui.Fonts.Figure, ui.Palette.Text);
         percent.Value = "0%";
 
         var groups = new CanvasGroup?[Hints.Length];

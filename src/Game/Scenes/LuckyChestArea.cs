@@ -27,7 +27,7 @@ public static class LuckyChestArea
 
         ui.Label(panel.Transform, "Hint", UiKit.Centre, new Vector2(0f, 195f), new Vector2(900f, 36f), ui.Fonts.Lead, ui.Palette.TextMuted)
             .Value = "Pick three boxes: one holds " + chest.cashCoins + " coins";
-        chest.attemptsText = ui.Label(panel.Transform, "Attempts", UiKit.Centre, new Vector2(0f, -175f), new Vector2(300f, 40f), ui.Fonts.Large, ui.Palette.Title);
+        chest.attemptsText = ui.Label(panel.Transform, "Attempts", UiKit.Centre, new Vector2(0f, -(ui.Spacing.MRecClearance.Y + 24f)), new Vector2(300f, 40f), ui.Fonts.Large, ui.Palette.Title);
 
         var boxes = new LuckyChestController.ChestBox[BoxCount];
         Color wood = new(0.55f, 0.34f, 0.16f, 1f);

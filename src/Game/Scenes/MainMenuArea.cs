@@ -10,8 +10,9 @@ public static class MainMenuArea
     /// <summary>
     /// Every popup that shows the medium rectangle (placed at the screen's centre) is this wide and
     /// keeps its controls in two side columns, so the ad never covers or takes a click meant for them.
+    /// It is tall enough to hide the menu's bottom row wholly rather than cut through its captions.
     /// </summary>
-    public static readonly Vector2 PopupSize = new(1160f, 520f);
+    public static readonly Vector2 PopupSize = new(1160f, 560f);
 
     /// <summary>Distance of each side column's centre from the card's centre.</summary>
     public const float SideX = 390f;
@@ -111,7 +112,7 @@ public static class MainMenuArea
     {
         (GameObject panel, Transform card) = Popup(ui, root, "Exit Panel", "LEAVE THE ISLAND?", PopupSize);
         menu.ExitPanel = panel;
-        ui.Label(card, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(800f, 34f), ui.Fonts.Body, ui.Palette.TextMuted).Value = "Your catch and your coins are saved.";
+        ui.Label(card, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 34f), ui.Fonts.Body, ui.Palette.TextMuted).Value = "Your catch and your coins are saved.";
         Bind(ui.Button(card, "Yes", "QUIT", Centre, new Vector2(-SideX, -20f), new Vector2(300f, 72f), ui.Palette.Danger, ui.Fonts.Button, rounded: true), menu.OnExitYesButtonClick);
         Bind(ui.Button(card, "No", "STAY", Centre, new Vector2(SideX, -20f), new Vector2(300f, 72f), ui.Palette.Confirm, ui.Fonts.Button, rounded: true), menu.OnExitButtonClick);
     }

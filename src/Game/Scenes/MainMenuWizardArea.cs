@@ -110,7 +110,7 @@ public static class MainMenuWizardArea
             MainMenuArea.Icon(ui, go.Transform, "Locked", locked, Centre, Vector2.Zero, cell);
             menu.avatarBtns[i] = go;
         }
-        ui.Label(card, "Lock Hint", new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(800f, 30f), ui.Fonts.Body, ui.Palette.TextMuted).Value = "Locked avatars open with a short video";
+        ui.Label(card, "Lock Hint", new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(800f, 30f), ui.Fonts.Body, ui.Palette.TextMuted).Value = "Locked avatars open with a short video";
 
         menu.unlockAllButton = ui.Button(card, "Unlock All", "UNLOCK ALL", Centre, new Vector2(SideX, -80f), new Vector2(300f, 56f), ui.Palette.Video, ui.Fonts.Button, rounded: true);
         MainMenuArea.Icon(ui, menu.unlockAllButton.Transform, "Video Icon", ShellSprites.Video(), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 32f, new Vector2(0f, 0.5f));

@@ -20,8 +20,6 @@ public static class PanelChainScene
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    /// <summary>Distance of the choice columns from the centre: clear of the 300x250 medium rectangle.</summary>
-    private const float MrecClearance = 340f;
 
     public static void Build()
     {
@@ -108,13 +106,15 @@ public static class PanelChainScene
     {
         Vector2 size = new(300f, 110f);
         float rowStep = size.Y + ui.Spacing.Gap;
+        // The columns' centres, clear of the medium rectangle.
+        float columnX = ui.Spacing.MRecClearance.X + size.X * 0.5f;
         int rows = (choices.Length + 1) / 2;
         var marks = new GameObject[choices.Length];
         Color[] tints = [ui.Palette.TextWarm, ui.Palette.SliderFill, ui.Palette.Cash, ui.Palette.Stamina];
         for (int i = 0; i < choices.Length; i++)
         {
             int column = i % 2, row = i / 2;
-            var at = new Vector2(column == 0 ? -MrecClearance : MrecClearance, 10f + rowStep * ((rows - 1) / 2f - row));
+            var at = new Vector2(column == 0 ? -columnX : columnX, 10f + rowStep * ((rows - 1) / 2f - row));
             Button card = ui.Button(parent, "Choice " + (i + 1), "", UiKit.Centre, at, size, ui.Palette.Card, ui.Fonts.Button, rounded: true);
             // The longest name keeps as much room from the card's right side as the emblem keeps from its left.
             GameObject emblem = ui.Element(card.Transform, "Emblem", new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(56f, 56f));

@@ -109,11 +109,12 @@ internal sealed class DrawnLayout
     /// <summary>
     /// One line per fault. Behind a modal screen (a full-screen backdrop) only that screen counts: an
     /// opaque one hides what lies beneath, and through a see-through one a panel of the screen may hide
-    /// a text wholly but never cut across it. On the top screen: a text runs into no other text, lies
+    /// a text wholly but never cut across it (what the platform draws in its own views aside). On the top screen: a text runs into no other text, lies
     /// under no shape drawn after it (a veil over its whole panel aside) and stays inside the panel it sits on; a panel
     /// sticks out of none it sits on and no control runs into one (a badge on a corner may); a text's own outline (the same string a
     /// few pixels off) is not a collision. No text or panel reaches under one of
-    /// <paramref name="adViews"/> (screen rectangles; what lies wholly inside one is the ad's own, and a panel may hold one),
+    /// <paramref name="adViews"/> (screen rectangles of the views the platform draws over every canvas:
+    /// ads, alerts; what lies wholly inside one is the view's own, and a panel may hold one),
     /// and no control comes within a few pixels of one. Bands across the whole width are scenery.
     /// </summary>
     public List<string> Faults(string state, Vector2 screen, IReadOnlyList<Rect>? adViews = null)
@@ -132,10 +133,10 @@ internal sealed class DrawnLayout
             if (t.Order < hidden) continue;
             if (t.Order < modal)
             {
-                if (t.World) continue;
+                if (t.World || HiddenByPanel(t.Box, modal)) continue;
                 foreach (var s in _shapes)
                 {
-                    if (s.Order <= modal || !Overlap(t.Box, s.Box) || Inside(t.Box, s.Box)) continue;
+                    if (s.Order <= modal || !Overlap(t.Box, s.Box) || Inside(t.Box, s.Box) || Native(s.Box, adViews)) continue;
                     faults.Add($"{state}: \"{t.Text}\" {Show(t.Box)}, behind the screen over it, is cut through by a panel {Show(s.Box)}");
                     break;
                 }
@@ -198,6 +199,23 @@ internal sealed class DrawnLayout
         }
         faults.AddRange(under.Distinct());
         return faults;
+    }
+
+    // Wholly under a panel of the screen over it that lets nothing through.
+    private bool HiddenByPanel(Rect box, int modal)
+    {
+        foreach (var s in _shapes)
+        {
+            if (s.Order > modal && s.Alpha >= HidingAlpha && Inside(box, s.Box)) return true;
+        }
+        return false;
+    }
+
+    // Drawn by the platform inside one of its own views.
+    private static bool Native(Rect box, IReadOnlyList<Rect>? views)
+    {
+        foreach (Rect v in views ?? []) if (Inside(box, v)) return true;
+        return false;
     }
 
     // The smallest panel drawn before (and on the same screen as) a box, round the box's centre and larger than it.

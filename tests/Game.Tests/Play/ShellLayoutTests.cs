@@ -9,17 +9,19 @@ namespace Game.Tests.Play;
 /// <summary>
 /// The screens of the road from the splash to the game, each panel and step a player can open, with
 /// the test ads the simulated network shows (the banner from the start, the medium rectangle where the
-/// menus ask for it), checked as drawn on the desktop font's metrics. The flying coins are followed
-/// too: no coin leaves the window.
+/// menus ask for it), checked as drawn: at the reference window and at the smallest and oddest window
+/// shapes the game allows, on the desktop font's metrics. The flying coins are followed too: no coin
+/// leaves the window.
 /// </summary>
 public sealed class ShellLayoutTests
 {
     private readonly List<string> _faults = new();
 
-    // At the reference window only: the medium rectangle keeps its 300x250 pixels while the menus
-    // shrink with a smaller canvas, so on the smaller shapes it still reaches over the choices beside it.
     [Theory]
     [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(960, 720)]
+    [InlineData(1920, 540)]
     public void Every_screen_of_the_road_keeps_its_texts_and_controls_clear(int width, int height)
     {
         using var h = new ServicesHarness();
@@ -48,6 +50,13 @@ public sealed class ShellLayoutTests
             {
                 if (u.Format is AdFormat.Banner or AdFormat.MRec && ads.IsViewVisible(u.Id)) views.Add(ads.ViewScreenRect(u.Id));
             }
+            // The platform's alert draws over every view too.
+            foreach (RectTransform rt in EngineObject.FindObjectsOfType<RectTransform>())
+            {
+                if (rt.GameObject.Name != "Card" || rt.ParentRect?.GameObject.Name != "Native Alert") continue;
+                Vector2 a = rt.LocalToScreenPoint(rt.Rect.Min), b = rt.LocalToScreenPoint(rt.Rect.Max);
+                views.Add(Rect.MinMaxRect(a.X, a.Y, b.X, b.Y));
+            }
             _faults.AddRange(new DrawnLayout(h.Runtime, DejaVuSansMeasurer.Instance).Faults(state, new Vector2(width, height), views));
         }
         static void Press(GameObject? panel, string button) => MainMenuRig.Press(MainMenuRig.ButtonIn(panel, button));
@@ -71,6 +80,36 @@ public sealed class ShellLayoutTests
 
         // The menu and each of its panels.
         Check("menu");
+        StepUntil(() => MainMenuRig.Shown(menu.RemoveAdsPanel), 5f, "the remove-ads panel never came");
+        Check("menu: remove ads");
+        menu.CloseRemoveAdsPanelPanel();
+        menu.ShowProfile();
+        Check("menu: profile");
+        menu.HideProfile();
+        menu.OnSettingButtonClick();
+        Check("menu: settings");
+        menu.OnSettingButtonClick();
+        menu.OpenStorePanel();
+        Check("menu: store");
+        menu.CloseStorePanel();
+        menu.OnExitButtonClick();
+        Check("menu: exit");
+        menu.OnExitButtonClick();
+        menu.OpenDailyRewardPanel();
+        Check("menu: daily reward");
+        menu.CloseDailyRewardPanel();
+        RateUsPopup.ShowRateUS?.Invoke();
+        Check("menu: rating");
+        RateUsPopup rate = EngineObject.FindFirstObjectOfType<RateUsPopup>(includeInactive: true)!;
+        rate.rateUsBG!.SetActive(false);
+        // The platform's alert when the connection goes, answered once it is back.
+        h.Runtime.Platform.InternetReachability = NetworkReachability.NotReachable;
+        StepUntil(() => h.Sdk.Alerts.Open.Count > 0, 10f, "no alert without a connection");
+        Check("menu: offline alert");
+        h.Runtime.Platform.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        h.Sdk.Alerts.Open[0].Press(0);
+        StepUntil(() => h.Sdk.Alerts.Open.Count == 0, 3f, "the alert stayed");
+        Check("menu: back online");
         // The coins of a video fly from its button to the balance.
         menu.WatchVideoCallBack();
         FollowCoins(h, "menu: flying coins", width, height);

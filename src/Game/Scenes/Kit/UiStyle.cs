@@ -127,4 +127,10 @@ public sealed record UiSpacing
     /// height at the smallest window, whose canvas is drawn at three quarters, and a few units more.
     /// </summary>
     public float BannerClearance { get; init; } = AdNetwork.BannerHeight * 4f / 3f + 6f;
+
+    /// <summary>
+    /// Kept free round the screen's centre, where a medium rectangle draws over every canvas: half its
+    /// width and half its height at the smallest window's three quarters, and a few units more.
+    /// </summary>
+    public Vector2 MRecClearance { get; init; } = new Vector2(AdNetwork.MRecWidth, AdNetwork.MRecHeight) * (2f / 3f) + new Vector2(6f, 6f);
 }
