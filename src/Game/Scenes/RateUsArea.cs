@@ -16,6 +16,9 @@ public static class RateUsArea
     private static readonly Vector2 Centre = UiKit.Centre;
     private static readonly Vector2 Top = new(0.5f, 1f);
 
+    // Tall enough to hide the menu's title beneath wholly rather than cut across it.
+    private static readonly Vector2 CardSize = new(560f, 260f);
+
     public static RateUsPopup Build()
     {
         UiKit ui = UiKit.Standard;
@@ -28,7 +31,7 @@ public static class RateUsArea
         ui.Fill(bg, colours.Backdrop, blocksPointer: true);
         popup.rateUsBG = bg;
 
-        Transform card = ui.RoundedPanel(bg.Transform, "Rate Us Panel", Top, new Vector2(0f, -12f), new Vector2(560f, 216f), colours.Card, Top).Transform;
+        Transform card = ui.RoundedPanel(bg.Transform, "Rate Us Panel", Top, new Vector2(0f, -12f), CardSize, colours.Card, Top).Transform;
         popup.rateUsPanel = card.GameObject;
         ui.Label(card, "Title", Centre, new Vector2(0f, 82f), new Vector2(540f, 40f), fonts.Heading, colours.Title).Value = "ENJOYING " + Runtime.Current.Platform.ProductName.ToUpperInvariant() + "?";
         ui.Label(card, "Question", Centre, new Vector2(0f, 50f), new Vector2(540f, 26f), fonts.Body, colours.TextMuted).Value = "Tap a star to rate us";
@@ -54,7 +57,7 @@ public static class RateUsArea
         Button later = ui.Button(card, "Later", "LATER", Centre, new Vector2(0f, -70f), new Vector2(180f, 44f), colours.Neutral, fonts.Button, rounded: true);
         later.OnClick.AddListener(() => bg.SetActive(false));
 
-        GameObject thanks = ui.RoundedPanel(bg.Transform, "Thank You Panel", Top, new Vector2(0f, -12f), new Vector2(560f, 216f), colours.Card, Top);
+        GameObject thanks = ui.RoundedPanel(bg.Transform, "Thank You Panel", Top, new Vector2(0f, -12f), CardSize, colours.Card, Top);
         ui.Label(thanks.Transform, "Title", Centre, new Vector2(0f, 60f), new Vector2(540f, 44f), fonts.Heading, colours.Title).Value = "THANK YOU!";
         ui.Label(thanks.Transform, "Note", Centre, new Vector2(0f, 14f), new Vector2(540f, 30f), fonts.Body, colours.TextMuted).Value = "We will keep making it better.";
         Button ok = ui.Button(thanks.Transform, "OK", "OK", Centre, new Vector2(0f, -60f), new Vector2(180f, 44f), colours.Confirm, fonts.Button, rounded: true);

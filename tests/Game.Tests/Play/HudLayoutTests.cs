@@ -198,8 +198,9 @@ public sealed class HudLayoutTests : IDisposable
         PauseMenu pause = Find<PauseMenu>();
         pause.SetPaused(true);
         Check("paused");
+        // The pause card stands at the middle of the screen's width.
         Rect paused = new DrawnLayout(_run.Runtime, DejaVuSansMeasurer.Instance).BoxOf("PAUSED")!.Value;
-        Assert.InRange(paused.Center.X, width * 0.5f - 2f, width * 0.5f + 2f);
+        if (MathF.Abs(paused.Center.X - width * 0.5f) > 2f) _faults.Add($"paused: the title stands at {paused.Center.X:0}, off the middle");
         MainMenuRig.Press(MainMenuRig.ButtonIn(pause.panel, "Settings"));
         Check("paused: settings");
         MainMenuRig.Press(MainMenuRig.ButtonIn(pause.panel, "Back"));
