@@ -10,9 +10,13 @@ public static class MainMenuArea
     /// <summary>
     /// Every popup that shows the medium rectangle (placed at the screen's centre) is this wide and
     /// keeps its controls in two side columns, so the ad never covers or takes a click meant for them.
-    /// It is tall enough to hide the menu's bottom row wholly rather than cut through its captions.
+    /// Its foot reaches down over the menu's bottom row, hiding it wholly rather than cutting through its
+    /// captions; its head stays below the profile chip and the coins along the top.
     /// </summary>
-    public static readonly Vector2 PopupSize = new(1160f, 560f);
+    public static readonly Vector2 PopupSize = new(1160f, 540f);
+
+    // How far below the screen's centre a popup's card stands.
+    private const float PopupDrop = 10f;
 
     /// <summary>Distance of each side column's centre from the card's centre.</summary>
     public const float SideX = 390f;
@@ -166,7 +170,7 @@ public static class MainMenuArea
     {
         GameObject panel = ui.Stretch(root, name);
         ui.Fill(panel, ui.Palette.Backdrop, blocksPointer: true);
-        GameObject card = ui.RoundedPanel(panel.Transform, "Card", Centre, Vector2.Zero, size, ui.Palette.Card);
+        GameObject card = ui.RoundedPanel(panel.Transform, "Card", Centre, new Vector2(0f, -PopupDrop), size, ui.Palette.Card);
         ui.Label(card.Transform, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(size.X - 40f, 50f), ui.Fonts.Heading, ui.Palette.Title).Value = heading;
         panel.SetActive(false);
         return (panel, card.Transform);
