@@ -40,14 +40,20 @@ public static class FishingMenuScene
         menu.privacyButton = Row(ui, r, "Privacy", "PRIVACY", top - 4f * step, colours.Neutral);
         menu.exitButton = Row(ui, r, "Exit", "EXIT", top - 5f * step, colours.Danger);
 
-        GameObject settings = FishingPauseArea.BuildSettings(ui, r, Vector2.Zero);
-        menu.settingsPanel = settings;
+        // The settings over a backdrop, their card hiding the rows beneath wholly.
+        GameObject settingsScreen = ui.Stretch(r, "Settings Screen");
+        ui.Fill(settingsScreen, colours.Backdrop, blocksPointer: true);
+        GameObject settings = FishingPauseArea.BuildSettings(ui, settingsScreen.Transform, Vector2.Zero);
+        settings.SetActive(true);
+        settingsScreen.SetActive(false);
+        menu.settingsPanel = settingsScreen;
         menu.settingsClose = ui.Button(settings.Transform, "Close", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, ui.Spacing.Row),
             colours.Button, fonts.Button, new Vector2(0.5f, 0f));
 
         GameObject exit = ui.Stretch(r, "Exit Panel");
         ui.Fill(exit, colours.Backdrop, blocksPointer: true);
-        Transform card = ui.Panel(exit.Transform, "Card", Centre, Vector2.Zero, new Vector2(420f, 200f), colours.Card, blocksPointer: true).Transform;
+        // Tall enough to hide the rows it stands over wholly.
+        Transform card = ui.Panel(exit.Transform, "Card", Centre, Vector2.Zero, new Vector2(420f, 280f), colours.Card, blocksPointer: true).Transform;
         ui.Label(card, "Question", Centre, new Vector2(0f, 45f), new Vector2(400f, 50f), fonts.Heading, colours.Text).Value = "Quit the game?";
         menu.exitYes = ui.Button(card, "Yes", "YES", Centre, new Vector2(-95f, -40f), new Vector2(160f, ui.Spacing.Row), colours.Danger, fonts.Button);
         menu.exitNo = ui.Button(card, "No", "NO", Centre, new Vector2(95f, -40f), new Vector2(160f, ui.Spacing.Row), colours.Button, fonts.Button);

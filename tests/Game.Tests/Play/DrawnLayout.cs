@@ -25,8 +25,9 @@ internal sealed class DrawnLayout
     private const float BadgeSize = 64f;
 
     private readonly List<(string Text, Rect Box, int Order, float FontSize, bool World)> _texts = new();
-    private readonly List<(Rect Box, int Order, float Alpha)> _shapes = new();
-    private readonly List<(string Name, Rect Box, int Order)> _controls = new();
+    // A shape's order is its command's, plus its place within the command (one command may hold many).
+    private readonly List<(Rect Box, double Order, float Alpha)> _shapes = new();
+    private readonly List<(string Name, Rect Box, double Order)> _controls = new();
     private readonly float _scale;
 
     public DrawnLayout(Runtime runtime, ITextMeasurer measurer)
@@ -42,6 +43,8 @@ internal sealed class DrawnLayout
         var list = new UiDrawList();
         runtime.Ui.BuildDrawList(list);
         ReadOnlySpan<UiVertex> vertices = list.Vertices;
+        int lastOrder = -1;
+        Rect lastTriangle = default;
         for (int order = 0; order < list.Commands.Count; order++)
         {
             UiDrawCommand c = list.Commands[order];
@@ -65,14 +68,18 @@ internal sealed class DrawnLayout
                     MathF.Max(a.Position.X, MathF.Max(b.Position.X, d.Position.X)), MathF.Max(a.Position.Y, MathF.Max(b.Position.Y, d.Position.Y)));
                 if (c.HasClip) box = Intersect(box, c.Clip);
                 if (box.Width <= Slack || box.Height <= Slack) continue;
-                // A quad comes as two triangles over one box, and a sliced panel as pieces that tile its
+                // A quad comes as two triangles over one box, and a sliced panel as quads that tile its
                 // box: each is one shape.
-                _shapes.Add((box, order, alpha));
-                while (_shapes.Count > 1 && _shapes[^2].Order == order && Joined(_shapes[^2].Box, _shapes[^1].Box) is { } joined)
+                bool secondHalf = order == lastOrder && Same(box, lastTriangle, 0.01f);
+                lastOrder = order;
+                lastTriangle = box;
+                if (secondHalf) continue;
+                _shapes.Add((box, order + (v - c.FirstVertex) * 1e-7, alpha));
+                while (_shapes.Count > 1 && (int)_shapes[^2].Order == order && Joined(_shapes[^2].Box, _shapes[^1].Box) is { } joined)
                 {
                     float least = MathF.Min(_shapes[^2].Alpha, _shapes[^1].Alpha);
                     _shapes.RemoveAt(_shapes.Count - 1);
-                    _shapes[^1] = (joined, order, least);
+                    _shapes[^1] = (joined, _shapes[^1].Order, least);
                 }
             }
         }
@@ -97,7 +104,7 @@ internal sealed class DrawnLayout
     public IReadOnlyList<(string Text, Rect Box, int Order, float FontSize, bool World)> Texts => _texts;
 
     /// <summary>The controls on screen, with their boxes.</summary>
-    public IReadOnlyList<(string Name, Rect Box, int Order)> Controls => _controls;
+    public IReadOnlyList<(string Name, Rect Box, double Order)> Controls => _controls;
 
     /// <summary>The box of the first drawn text that starts with <paramref name="start"/>, or null.</summary>
     public Rect? BoxOf(string start)
@@ -119,7 +126,7 @@ internal sealed class DrawnLayout
     /// </summary>
     public List<string> Faults(string state, Vector2 screen, IReadOnlyList<Rect>? adViews = null)
     {
-        int modal = -1, hidden = -1;
+        double modal = -1, hidden = -1;
         foreach (var s in _shapes)
         {
             if (!FullScreen(s.Box, screen)) continue;
@@ -202,7 +209,7 @@ internal sealed class DrawnLayout
     }
 
     // Wholly under a panel of the screen over it that lets nothing through.
-    private bool HiddenByPanel(Rect box, int modal)
+    private bool HiddenByPanel(Rect box, double modal)
     {
         foreach (var s in _shapes)
         {
@@ -219,7 +226,7 @@ internal sealed class DrawnLayout
     }
 
     // The smallest panel drawn before (and on the same screen as) a box, round the box's centre and larger than it.
-    private Rect? PanelUnder(Rect box, int order, int modal, Vector2 screen)
+    private Rect? PanelUnder(Rect box, double order, double modal, Vector2 screen)
     {
         Rect? best = null;
         float area = box.Width * box.Height;
@@ -242,18 +249,16 @@ internal sealed class DrawnLayout
     private static Rect? Joined(Rect a, Rect b)
     {
         const float e = 0.01f;
-        if (Inside(b, a, e)) return a;
         bool rows = MathF.Abs(a.YMin - b.YMin) < e && MathF.Abs(a.YMax - b.YMax) < e && (MathF.Abs(a.XMax - b.XMin) < e || MathF.Abs(b.XMax - a.XMin) < e);
         bool columns = MathF.Abs(a.XMin - b.XMin) < e && MathF.Abs(a.XMax - b.XMax) < e && (MathF.Abs(a.YMax - b.YMin) < e || MathF.Abs(b.YMax - a.YMin) < e);
-        bool same = MathF.Abs(a.XMin - b.XMin) < e && MathF.Abs(a.XMax - b.XMax) < e && MathF.Abs(a.YMin - b.YMin) < e && MathF.Abs(a.YMax - b.YMax) < e;
-        return rows || columns || same ? Rect.MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)) : null;
+        return rows || columns ? Rect.MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)) : null;
     }
 
-    private static bool Same(Rect a, Rect b)
-        => MathF.Abs(a.XMin - b.XMin) <= 1f && MathF.Abs(a.YMin - b.YMin) <= 1f && MathF.Abs(a.XMax - b.XMax) <= 1f && MathF.Abs(a.YMax - b.YMax) <= 1f;
+    private static bool Same(Rect a, Rect b, float within = 1f)
+        => MathF.Abs(a.XMin - b.XMin) <= within && MathF.Abs(a.YMin - b.YMin) <= within && MathF.Abs(a.XMax - b.XMax) <= within && MathF.Abs(a.YMax - b.YMax) <= within;
 
-    private static bool Inside(Rect a, Rect outer, float slack = Slack)
-        => a.XMin >= outer.XMin - slack && a.XMax <= outer.XMax + slack && a.YMin >= outer.YMin - slack && a.YMax <= outer.YMax + slack;
+    private static bool Inside(Rect a, Rect outer)
+        => a.XMin >= outer.XMin - Slack && a.XMax <= outer.XMax + Slack && a.YMin >= outer.YMin - Slack && a.YMax <= outer.YMax + Slack;
 
     private static bool Overlap(Rect a, Rect b)
         => a.XMin < b.XMax - Slack && b.XMin < a.XMax - Slack && a.YMin < b.YMax - Slack && b.YMin < a.YMax - Slack;

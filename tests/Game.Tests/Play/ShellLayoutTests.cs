@@ -157,6 +157,46 @@ public sealed class ShellLayoutTests
         Assert.True(_faults.Count == 0, string.Join("\n", _faults));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(960, 720)]
+    [InlineData(1920, 540)]
+    public void The_fishing_games_own_menu_and_loading_screen_keep_their_texts_and_controls_clear(int width, int height)
+    {
+        using var h = new ServicesHarness(install: false);
+        h.Runtime.Ui.TextMeasurer = DejaVuSansMeasurer.Instance;
+        h.Runtime.Platform.ScreenWidth = width;
+        h.Runtime.Platform.ScreenHeight = height;
+        GameScenes.RegisterAll(h.Runtime.Scenes);
+        void Check(string state)
+        {
+            h.Host.Step(2);
+            _faults.AddRange(new DrawnLayout(h.Runtime, DejaVuSansMeasurer.Instance).Faults(state, new Vector2(width, height)));
+        }
+        static void Show(GameObject? panel, bool on)
+        {
+            Assert.NotNull(panel);
+            panel.SetActive(on);
+        }
+
+        h.Host.LoadScene(FishingMenuScene.Name);
+        global::Fishing.MainMenu menu = EngineObject.FindFirstObjectOfType<global::Fishing.MainMenu>()!;
+        Check("fishing menu");
+        Show(menu.settingsPanel, true);
+        Check("fishing menu: settings");
+        Show(menu.settingsPanel, false);
+        Show(menu.exitPanel, true);
+        Check("fishing menu: exit");
+        Show(menu.exitPanel, false);
+        Show(menu.loadingPanel, true);
+        Check("fishing menu: loading");
+        h.Host.LoadScene(FishingLoadingScene.Name);
+        Check("fishing loading screen");
+
+        Assert.True(_faults.Count == 0, string.Join("\n", _faults));
+    }
+
     // Plays the reward panel as a player does; while coins fly, follows them.
     private static void PlayReward(GameObject panel, ServicesHarness h, Action follow)
     {
