@@ -121,15 +121,16 @@ public static class BoatSelectionScene
         carousel.coinText = ui.Label(purse.Transform, "Coin Text", new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(160f, 44f), ui.Fonts.Figure, colours.Title, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
 
         // From the bottom up, clear of the banner ad's strip: the buttons, the price, the name, the lock.
+        const float priceHeight = 52f, nameHeight = 60f;
         float buttonsY = ui.Spacing.BannerClearance + ButtonHeight * 0.5f;
-        float priceY = buttonsY + ButtonHeight * 0.5f + ui.Spacing.Gap + 26f;
-        float nameY = priceY + 26f + 30f;
+        float priceY = buttonsY + ButtonHeight * 0.5f + ui.Spacing.Gap + priceHeight * 0.5f;
+        float nameY = priceY + (priceHeight + nameHeight) * 0.5f;
 
         // Each boat's name under it; the carousel shows only the current one.
         carousel.characters = new GameObject?[BoatNames.Length];
         for (int i = 0; i < BoatNames.Length; i++)
         {
-            Text name = ui.Label(panel.Transform, "Boat Name " + i, Bottom, new Vector2(0f, nameY), new Vector2(600f, 60f), ui.Fonts.Title, colours.Text);
+            Text name = ui.Label(panel.Transform, "Boat Name " + i, Bottom, new Vector2(0f, nameY), new Vector2(600f, nameHeight), ui.Fonts.Title, colours.Text);
             name.Value = BoatNames[i];
             carousel.characters[i] = name.GameObject;
         }
@@ -140,7 +141,7 @@ public static class BoatSelectionScene
         ui.Label(locked.Transform, "Text", Centre, new Vector2(16f, 0f), new Vector2(110f, 36f), ui.Fonts.Prompt, colours.Text).Value = "LOCKED";
         carousel.lockObjects = [locked];
 
-        GameObject priceBar = ui.RoundedPanel(panel.Transform, "Price Bar", Bottom, new Vector2(0f, priceY), new Vector2(220f, 52f), colours.Card);
+        GameObject priceBar = ui.RoundedPanel(panel.Transform, "Price Bar", Bottom, new Vector2(0f, priceY), new Vector2(220f, priceHeight), colours.Card);
         MainMenuArea.Icon(ui, priceBar.Transform, "Coin Icon", ShellSprites.Coin(), new Vector2(0f, 0.5f), new Vector2(14f, 0f), 36f, new Vector2(0f, 0.5f));
         carousel.priceText = ui.Label(priceBar.Transform, "Price", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(150f, 44f), ui.Fonts.Price, colours.Title, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
         carousel.priceBar = priceBar;

@@ -14,9 +14,6 @@ public static class FishingTutorialArea
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 CardSize = new(420f, 160f);
 
-    /// <summary>The card's right edge, from the screen's left, in canvas units.</summary>
-    public static float CardRight(UiKit ui) => ui.Spacing.Margin + CardSize.X;
-
     /// <summary>The card's top edge, from the screen's bottom, in canvas units.</summary>
     public static float CardTop(UiKit ui) => CardBottom(ui) + CardSize.Y;
 

@@ -24,11 +24,7 @@ public sealed class ShellLayoutTests
     [InlineData(1920, 540)]
     public void Every_screen_of_the_road_keeps_its_texts_and_controls_clear(int width, int height)
     {
-        using var h = new ServicesHarness();
-        h.Runtime.Ui.TextMeasurer = DejaVuSansMeasurer.Instance;
-        h.Runtime.Platform.ScreenWidth = width;
-        h.Runtime.Platform.ScreenHeight = height;
-        GameScenes.RegisterAll(h.Runtime.Scenes);
+        using ServicesHarness h = Window(width, height, services: true);
         AdNetwork ads = h.Sdk.Ads;
         string Active() => h.Runtime.Scenes.ActiveScene.Name;
         // The game waits beneath a full-screen ad: the player closes each one on the way.
@@ -164,11 +160,7 @@ public sealed class ShellLayoutTests
     [InlineData(1920, 540)]
     public void The_fishing_games_own_menu_and_loading_screen_keep_their_texts_and_controls_clear(int width, int height)
     {
-        using var h = new ServicesHarness(install: false);
-        h.Runtime.Ui.TextMeasurer = DejaVuSansMeasurer.Instance;
-        h.Runtime.Platform.ScreenWidth = width;
-        h.Runtime.Platform.ScreenHeight = height;
-        GameScenes.RegisterAll(h.Runtime.Scenes);
+        using ServicesHarness h = Window(width, height, services: false);
         void Check(string state)
         {
             h.Host.Step(2);
@@ -195,6 +187,17 @@ public sealed class ShellLayoutTests
         Check("fishing loading screen");
 
         Assert.True(_faults.Count == 0, string.Join("\n", _faults));
+    }
+
+    // A run on a window of that size, measuring texts with the desktop font, every scene registered.
+    private static ServicesHarness Window(int width, int height, bool services)
+    {
+        var h = new ServicesHarness(install: services);
+        h.Runtime.Ui.TextMeasurer = DejaVuSansMeasurer.Instance;
+        h.Runtime.Platform.ScreenWidth = width;
+        h.Runtime.Platform.ScreenHeight = height;
+        GameScenes.RegisterAll(h.Runtime.Scenes);
+        return h;
     }
 
     // Plays the reward panel as a player does; while coins fly, follows them.
