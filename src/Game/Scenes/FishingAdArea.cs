@@ -10,11 +10,6 @@ public static class FishingAdArea
 {
     public const string RootName = "Timed Ad";
 
-    // The gameplay's modal cards hang from the top centre, this far down: clear of the buttons along
-    // the top, and above the tutorial's card, which stays up beneath them.
-    internal static readonly Vector2 ModalTop = new(0.5f, 1f);
-    internal const float ModalTopMargin = 118f;
-
     public static FreeModeAdGame Build()
     {
         UiKit ui = UiKit.Standard;
@@ -35,7 +30,8 @@ public static class FishingAdArea
 
         GameObject complete = ui.Stretch(root.Transform, "Ad Complete");
         ui.Fill(complete, colours.Backdrop, blocksPointer: true);
-        GameObject card = ui.RoundedPanel(complete.Transform, "Card", ModalTop, new Vector2(0f, -ModalTopMargin), new Vector2(440f, 250f), colours.Card, ModalTop);
+        Vector2 top = FishingTutorialArea.ModalAnchor;
+        GameObject card = ui.RoundedPanel(complete.Transform, "Card", top, new Vector2(0f, -FishingTutorialArea.ModalTopMargin), new Vector2(440f, 250f), colours.Card, top);
         Transform c = card.Transform;
         ui.Label(c, "Title", UiKit.Centre, new Vector2(0f, 80f), new Vector2(400f, 44f), fonts.Heading, colours.Title).Value = "THANKS FOR WATCHING";
         ui.Label(c, "Body", UiKit.Centre, new Vector2(0f, 30f), new Vector2(400f, 32f), fonts.Body, colours.TextMuted).Value = "The game waits for you.";

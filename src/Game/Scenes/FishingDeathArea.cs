@@ -91,8 +91,8 @@ public static class FishingDeathArea
         Transform r = root.Transform;
 
         ui.Fill(ui.Stretch(r, "Backdrop"), colours.Backdrop, blocksPointer: true);
-        Transform card = ui.RoundedPanel(r, "Card", FishingAdArea.ModalTop, new Vector2(0f, -FishingAdArea.ModalTopMargin), new Vector2(640f, 260f), colours.Card, FishingAdArea.ModalTop).Transform;
-        var top = new Vector2(0.5f, 1f);
+        Vector2 top = FishingTutorialArea.ModalAnchor;
+        Transform card = ui.RoundedPanel(r, "Card", top, new Vector2(0f, -FishingTutorialArea.ModalTopMargin), FishingTutorialArea.ModalSize, colours.Card, top).Transform;
         panel.titleText = ui.Label(card, "Title", top, new Vector2(0f, -28f), new Vector2(600f, 50f), ui.Fonts.Title, colours.Title, pivot: top);
         panel.titleText.Value = "YOU DIED";
         panel.causeText = ui.Label(card, "Cause", top, new Vector2(0f, -96f), new Vector2(600f, 60f), ui.Fonts.Body, colours.TextMuted, pivot: top);

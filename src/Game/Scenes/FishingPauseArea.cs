@@ -31,26 +31,25 @@ public static class FishingPauseArea
 
         // Without the menu scene there is nowhere to go home to, so the button is not offered.
         bool home = Runtime.Current.Scenes.IsRegistered(menu.menuScene);
-        int rows = home ? 4 : 3;
-        float step = ui.Spacing.Row + ui.Spacing.Gap;
-        // Hung from the top centre, just under the buttons along the top, so it stays clear of the
-        // tutorial's card (up beneath it) and of a banner at the bottom on the flattest windows.
-        var top = new Vector2(0.5f, 1f);
-        var at = new Vector2(0f, -TopMargin);
-        GameObject card = ui.Panel(panel.Transform, "Card", top, at, new Vector2(320f, 100f + step * rows), colours.Card, top, blocksPointer: true);
+        // In the death panel's place and of its size: a pause during a death hides that panel's card
+        // wholly, and like it the card stays clear of the tutorial's card and the buttons along the top.
+        Vector2 top = FishingTutorialArea.ModalAnchor;
+        var at = new Vector2(0f, -FishingTutorialArea.ModalTopMargin);
+        GameObject card = ui.Panel(panel.Transform, "Card", top, at, FishingTutorialArea.ModalSize, colours.Card, top, blocksPointer: true);
         Transform c = card.Transform;
-        ui.Label(c, "Title", top, new Vector2(0f, -14f), new Vector2(300f, 50f), fonts.Title, colours.Text, pivot: top).Value = "PAUSED";
+        ui.Label(c, "Title", top, new Vector2(0f, -14f), new Vector2(600f, 50f), fonts.Title, colours.Text, pivot: top).Value = "PAUSED";
 
-        // Rows from the top of the card down.
-        float y = -80f - ui.Spacing.Row * 0.5f;
-        menu.resumeButton = Row(ui, c, "Resume", y);
-        Button settingsButton = Row(ui, c, "Settings", y - step);
-        menu.restartButton = Row(ui, c, "Restart", y - 2f * step);
-        if (home) menu.homeButton = Row(ui, c, "Home", y - 3f * step);
+        // Two by two under the title; alone on its row, Restart stands in the middle.
+        float step = ui.Spacing.Row + ui.Spacing.Gap;
+        float y = -80f - ui.Spacing.Row * 0.5f, x = 130f;
+        menu.resumeButton = Row(ui, c, "Resume", -x, y);
+        Button settingsButton = Row(ui, c, "Settings", x, y);
+        menu.restartButton = Row(ui, c, "Restart", home ? -x : 0f, y - step);
+        if (home) menu.homeButton = Row(ui, c, "Home", x, y - step);
 
         // The settings take the card's place, with their own way back; a new pause starts on the card.
-        GameObject settings = BuildSettings(ui, panel.Transform, at, top, 100f + step * 4f);
-        Button back = ui.Button(settings.Transform, "Back", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(200f, ui.Spacing.Row), colours.Button, fonts.Button, new Vector2(0.5f, 0f));
+        GameObject settings = BuildSettings(ui, panel.Transform, at, top, FishingTutorialArea.ModalSize);
+        Button back = ui.Button(settings.Transform, "Back", "BACK", Vector2.One, new Vector2(-16f, -14f), new Vector2(120f, 44f), colours.Button, fonts.Button, Vector2.One);
         void ShowSettings(bool on)
         {
             settings.SetActive(on);
@@ -62,23 +61,23 @@ public static class FishingPauseArea
         return menu;
     }
 
-    // From the screen's top to the pause card's: below the pause and rod buttons.
-    private const float TopMargin = 46f;
-
-    private static Button Row(UiKit ui, Transform card, string caption, float y)
-        => ui.Button(card, caption, caption, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(240f, ui.Spacing.Row), ui.Palette.Button, ui.Fonts.Button);
+    private static Button Row(UiKit ui, Transform card, string caption, float x, float y)
+        => ui.Button(card, caption, caption, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(240f, ui.Spacing.Row), ui.Palette.Button, ui.Fonts.Button);
 
     /// <summary>The settings card (volume and sensitivity), inactive; the fishing menu shows the same one.</summary>
-    internal static GameObject BuildSettings(UiKit ui, Transform panel, Vector2 position, Vector2? anchor = null, float height = 400f)
+    internal static GameObject BuildSettings(UiKit ui, Transform panel, Vector2 position, Vector2? anchor = null, Vector2? size = null)
     {
         Vector2 at = anchor ?? Centre;
-        GameObject card = ui.Panel(panel, "Settings Panel", at, position, new Vector2(360f, height), ui.Palette.Card, at, blocksPointer: true);
-        ui.Label(card.Transform, "Title", Centre, new Vector2(0f, 150f), new Vector2(340f, 50f), ui.Fonts.Heading, ui.Palette.Text).Value = "SETTINGS";
+        Vector2 extent = size ?? new Vector2(360f, 400f);
+        GameObject card = ui.Panel(panel, "Settings Panel", at, position, extent, ui.Palette.Card, at, blocksPointer: true);
+        var top = new Vector2(0.5f, 1f);
+        ui.Label(card.Transform, "Title", top, new Vector2(0f, -14f), new Vector2(340f, 50f), ui.Fonts.Heading, ui.Palette.Text, pivot: top).Value = "SETTINGS";
 
-        // The view fills the sliders from the settings each time it is shown.
+        // The view fills the sliders from the settings each time it is shown. The rows from under the title down.
         SettingsView view = card.AddComponent<SettingsView>();
-        (view.volumeSlider, view.volumeValue) = Setting(ui, card.Transform, "Volume", 60f);
-        (view.sensitivitySlider, view.sensitivityValue) = Setting(ui, card.Transform, "Sensitivity", -50f);
+        float first = extent.Y * 0.5f - 120f;
+        (view.volumeSlider, view.volumeValue) = Setting(ui, card.Transform, "Volume", first);
+        (view.sensitivitySlider, view.sensitivityValue) = Setting(ui, card.Transform, "Sensitivity", first - 80f);
         card.SetActive(false);
         return card;
     }

@@ -14,6 +14,15 @@ public static class FishingTutorialArea
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 CardSize = new(420f, 160f);
 
+    /// <summary>
+    /// Where the gameplay's modal cards hang (the death panel, the pause menu, the timed ad's
+    /// ad-complete panel): from the top centre, this far down, at most this large. Clear of the buttons
+    /// along the top and above this card, which stays up beneath them, on every window shape.
+    /// </summary>
+    public static readonly Vector2 ModalAnchor = new(0.5f, 1f);
+    public const float ModalTopMargin = 118f;
+    public static readonly Vector2 ModalSize = new(640f, 260f);
+
     /// <summary>The card's top edge, from the screen's bottom, in canvas units.</summary>
     public static float CardTop(UiKit ui) => CardBottom(ui) + CardSize.Y;
 

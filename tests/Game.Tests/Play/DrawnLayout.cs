@@ -15,7 +15,7 @@ internal sealed class DrawnLayout
 {
     // A shape lighter than this lets the text through.
     private const float CoveringAlpha = 0.3f;
-    // A full-screen shape at least this opaque hides what lies beneath it.
+    // A shape at least this opaque hides what lies wholly beneath it.
     private const float HidingAlpha = 0.9f;
     // Boxes that only touch along an edge do not overlap.
     private const float Slack = 0.5f;
@@ -103,9 +103,6 @@ internal sealed class DrawnLayout
     /// <summary>The texts drawn, with their screen boxes (pixels, y up).</summary>
     public IReadOnlyList<(string Text, Rect Box, int Order, float FontSize, bool World)> Texts => _texts;
 
-    /// <summary>The controls on screen, with their boxes.</summary>
-    public IReadOnlyList<(string Name, Rect Box, double Order)> Controls => _controls;
-
     /// <summary>The box of the first drawn text that starts with <paramref name="start"/>, or null.</summary>
     public Rect? BoxOf(string start)
     {
@@ -116,13 +113,14 @@ internal sealed class DrawnLayout
     /// <summary>
     /// One line per fault. Behind a modal screen (a full-screen backdrop) only that screen counts: an
     /// opaque one hides what lies beneath, and through a see-through one a panel of the screen may hide
-    /// a text wholly but never cut across it (what the platform draws in its own views aside). On the top screen: a text runs into no other text, lies
-    /// under no shape drawn after it (a veil over its whole panel aside) and stays inside the panel it sits on; a panel
-    /// sticks out of none it sits on and no control runs into one (a badge on a corner may); a text's own outline (the same string a
-    /// few pixels off) is not a collision. No text or panel reaches under one of
+    /// a text wholly but never cut across it (what the platform draws in its own views aside).
+    /// On the top screen: a text runs into no other text, lies under no shape drawn after it (a veil
+    /// over its whole panel aside) and stays inside the panel it sits on; a panel sticks out of none it
+    /// sits on and no control runs into one (a badge on a corner may); a text's own outline (the same
+    /// string a few pixels off) is not a collision. No text or panel reaches under one of
     /// <paramref name="adViews"/> (screen rectangles of the views the platform draws over every canvas:
-    /// ads, alerts; what lies wholly inside one is the view's own, and a panel may hold one),
-    /// and no control comes within a few pixels of one. Bands across the whole width are scenery.
+    /// ads, alerts; what lies wholly inside one is the view's own, and a panel may hold one), and no
+    /// control comes within a few pixels of one. Bands across the whole width or height are scenery.
     /// </summary>
     public List<string> Faults(string state, Vector2 screen, IReadOnlyList<Rect>? adViews = null)
     {

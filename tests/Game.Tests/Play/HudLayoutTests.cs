@@ -224,6 +224,8 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(t.panel!.ActiveSelf);
         _run.Step(12);
         Check("death panel");
+        pause.SetPaused(true);
+        Check("paused over the death panel");
 
         Assert.True(_faults.Count == 0, string.Join("\n", _faults));
     }
