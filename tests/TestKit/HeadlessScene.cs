@@ -6,7 +6,7 @@ namespace TestKit;
 /// A headless runtime on a temporary data folder of its own, for one test: open a registered scene
 /// (or register one built in code), find its components, step frames or step until a condition
 /// holds, read the log lines. Dispose quits the runtime (its quit calls run, preferences are saved)
-/// and removes the folder. The per-folder rigs derive from it and add what their tests need.
+/// and removes the folder. The engine's rigs and the game's kit (Game.Tests/Kit) derive from it.
 /// </summary>
 public class HeadlessScene : IDisposable
 {

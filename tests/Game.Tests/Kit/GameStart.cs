@@ -3,7 +3,10 @@ namespace Game.Tests.Kit;
 /// <summary>The states the gameplay scene opens in for a test.</summary>
 public enum GameStart
 {
-    /// <summary>The scene as the game registers it, on a first session: the intro plays.</summary>
+    /// <summary>
+    /// The scene as the game registers it, the intro not marked as seen: on a new data folder it plays,
+    /// as on a first session; a later run on the same folder finds whatever the earlier one stored.
+    /// </summary>
     Newcomer,
 
     /// <summary>The scene as the game registers it, the intro seen before: where a returning player starts.</summary>
