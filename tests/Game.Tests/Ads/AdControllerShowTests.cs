@@ -235,6 +235,43 @@ public class AdControllerShowTests
         }
     }
 
+    [Theory]
+    // What closes (a rewarded ad with its reward earned), whether a reward resets the interstitial's
+    // time, and which times the close sets to now: interstitial, rewarded and app-open delays, then
+    // the interstitial's and the app-open ad's capping.
+    [InlineData(AdFormat.Interstitial, false, "I--ia")]
+    [InlineData(AdFormat.Rewarded, false, "-R-i-")]
+    [InlineData(AdFormat.Rewarded, true, "IR-i-")]
+    [InlineData(AdFormat.AppOpen, false, "--Aia")]
+    public void A_close_restarts_its_own_times_on_the_local_clock(AdFormat closed, bool resetOnReward, string stamped)
+    {
+        using var rig = new ControllerRig(tune: c => c.shouldResetIntersititialTimeOnReward = resetOnReward);
+        rig.H.Seconds(3);
+        AdController c = rig.Controller;
+        DateTime old = rig.H.Host.Clock.LocalNow - TimeSpan.FromHours(1);
+        c.currentTime_Interstitial = c.currentTime_Rewarded = c.currentTime_AppOpenAd = c.interstitialCappingTime = c.appOpenCappingTime = old;
+        rig.ShowAndClose(closed);
+        DateTime[] times = [c.currentTime_Interstitial, c.currentTime_Rewarded, c.currentTime_AppOpenAd, c.interstitialCappingTime, c.appOpenCappingTime];
+        string seen = "";
+        for (int i = 0; i < times.Length; i++)
+        {
+            Assert.True(times[i] == old || Math.Abs((times[i] - rig.H.Host.Clock.LocalNow).TotalSeconds) < 1, $"time {i} is {times[i]}");
+            seen += times[i] == old ? '-' : "IRAia"[i];
+        }
+        Assert.Equal(stamped, seen);
+    }
+
+    [Fact]
+    public void Each_full_screen_format_counts_its_delay_from_its_set_up_on_the_local_clock()
+    {
+        using var rig = new ControllerRig(start: false);
+        DateTime start = rig.H.Host.Clock.LocalNow;
+        rig.Start();
+        AdController c = rig.Controller;
+        foreach (DateTime t in new[] { c.currentTime_Interstitial, c.currentTime_Rewarded, c.currentTime_AppOpenAd })
+            Assert.InRange((t - start).TotalSeconds, 0, 1);
+    }
+
     [Fact]
     public void App_open_ads_are_capped_by_interstitial_and_app_open_closes_but_not_rewarded_ones()
     {

@@ -60,6 +60,27 @@ public sealed class DeathVideoTests
     }
 
     [Theory]
+    // Seconds of real time after the first press; whether the second press asks for a video again.
+    [InlineData(1f, false)]
+    [InlineData(2f, true)]
+    public void A_second_press_asks_again_only_two_seconds_after_the_first(float later, bool asks)
+    {
+        using var s = new DeathScene();
+        // Each video fails to show, so nothing covers the game and a ready one is back at once.
+        var settings = new AdNetworkSettings { LoadSeconds = 0, StartSeconds = 0 };
+        settings.Rewarded.Show = AdShowOutcome.DisplayFail;
+        var ads = new FrontOnRuntime(s.Host, settings);
+        ToPanel(s);
+        s.Panel.OnRespawn();
+        Assert.Equal(1, Requests(ads));
+        float first = Time.UnscaledElapsed;
+        Assert.True(s.TryStepUntil(() => Time.UnscaledElapsed - first >= later, 600));
+
+        s.Panel.OnRespawn();
+        Assert.Equal(asks ? 2 : 1, Requests(ads));
+    }
+
+    [Theory]
     [InlineData("shop by its buttons")]
     [InlineData("pause by Escape")]
     [InlineData("pause by its buttons")]
