@@ -54,9 +54,20 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         ReadOnlySpan<UiVertex> verts = list.Vertices;
         IReadOnlyList<UiDrawCommand> cmds = list.Commands;
-        for (int i = 0; i < cmds.Count; i++)
+        // What lies under a layer that covers the window in one opaque colour is never seen: a clear of
+        // that colour stands for all of it (a clear costs a fraction of a blended full-window layer).
+        int first = 0, skipVertices = 0;
+        if (FindCover(verts, cmds, Raylib.GetScreenWidth(), height, out int coverCommand, out int coverEnd, out Color cover))
+        {
+            SetClip(false, default, height);
+            Raylib.ClearBackground(ToRl(cover));
+            first = coverCommand;
+            skipVertices = coverEnd - cmds[coverCommand].FirstVertex;
+        }
+        for (int i = first; i < cmds.Count; i++)
         {
             UiDrawCommand cmd = cmds[i];
+            if (i == first && skipVertices > 0) cmd = cmd with { FirstVertex = cmd.FirstVertex + skipVertices, VertexCount = cmd.VertexCount - skipVertices };
             SetClip(cmd.HasClip, cmd.Clip, height);
             if (cmd.Kind == UiDrawKind.Text)
             {
@@ -89,6 +100,56 @@ public sealed class UiRenderer : IDisposable
         SetClip(false, default, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The last quad (two triangles on one rectangle) of a flat, untextured, opaque colour that covers the
+    // whole window, unclipped or clipped no smaller: its command and the vertex after it.
+    internal static bool FindCover(ReadOnlySpan<UiVertex> verts, IReadOnlyList<UiDrawCommand> cmds, int width, int height,
+        out int command, out int end, out Color color)
+    {
+        (command, end, color) = (-1, 0, default);
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            UiDrawCommand cmd = cmds[i];
+            if (cmd.Kind != UiDrawKind.Triangles || cmd.Texture is not null) continue;
+            if (cmd.HasClip && (cmd.Clip.XMin > 0f || cmd.Clip.YMin > 0f || cmd.Clip.XMax < width || cmd.Clip.YMax < height)) continue;
+            for (int v = cmd.FirstVertex, last = cmd.FirstVertex + cmd.VertexCount - 6; v <= last; v += 3)
+            {
+                if (!CoversWindow(verts.Slice(v, 6), width, height)) continue;
+                (command, end, color) = (i, v + 6, verts[v].Color);
+            }
+        }
+        return command >= 0;
+    }
+
+    private static bool CoversWindow(ReadOnlySpan<UiVertex> quad, int width, int height)
+    {
+        Color c = quad[0].Color;
+        if (c.ToBytes().A != 255) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (UiVertex p in quad)
+        {
+            if (p.Color != c) return false;
+            (x0, y0) = (MathF.Min(x0, p.Position.X), MathF.Min(y0, p.Position.Y));
+            (x1, y1) = (MathF.Max(x1, p.Position.X), MathF.Max(y1, p.Position.Y));
+        }
+        if (x0 > 0f || y0 > 0f || x1 < width || y1 < height) return false;
+        // Each triangle on three corners of the rectangle, the two leaving out opposite corners: the two
+        // halves either side of one diagonal.
+        int left0 = MissingCorner(quad[..3]), left1 = MissingCorner(quad[3..]);
+        return left0 >= 0 && left1 >= 0 && (left0 ^ left1) == 3;
+
+        int MissingCorner(ReadOnlySpan<UiVertex> t)
+        {
+            int corners = 0;
+            foreach (UiVertex p in t)
+            {
+                bool onX = p.Position.X == x0 || p.Position.X == x1, onY = p.Position.Y == y0 || p.Position.Y == y1;
+                if (!onX || !onY) return -1;
+                corners |= 1 << ((p.Position.X == x1 ? 1 : 0) | (p.Position.Y == y1 ? 2 : 0));
+            }
+            return corners switch { 0b1110 => 0, 0b1101 => 1, 0b1011 => 2, 0b0111 => 3, _ => -1 };
+        }
     }
 
     private void SetClip(bool on, Rect clip, int height)

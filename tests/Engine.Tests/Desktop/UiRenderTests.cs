@@ -145,4 +145,46 @@ public sealed class UiRenderTests : IDisposable
         }
         finally { Raylib.UnloadImage(image); }
     }
+
+    [DisplayFact]
+    public void A_layer_over_the_whole_window_hides_what_is_under_it_and_what_follows_it_still_draws()
+    {
+        var host = new HeadlessHost(Path.Combine(_dir, "data"));
+        Runtime rt = host.Runtime;
+        var canvasGo = new GameObject("Canvas");
+        Canvas canvas = canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(640f, 360f);
+        Element(canvas, "under", new Vector2(100f, 100f), new Vector2(200f, 100f)).GameObject.AddComponent<UiImage>().Color = Color.Red;
+        Element(canvas, "cover", new Vector2(-10f, -10f), new Vector2(660f, 380f)).GameObject.AddComponent<UiImage>().Color = new Color(0.2f, 0.4f, 0.8f);
+        // Flat like the cover, so it follows it in the same run of triangles.
+        Element(canvas, "over", new Vector2(400f, 200f), new Vector2(100f, 60f)).GameObject.AddComponent<UiImage>().Color = Color.Green;
+        Text label = Element(canvas, "label", new Vector2(40f, 250f), new Vector2(300f, 60f)).GameObject.AddComponent<Text>();
+        label.Value = "Reelhaven";
+        label.FontSize = 40f;
+        label.Color = Color.White;
+
+        string shot = Path.Combine(_dir, "cover.png");
+        using (var window = new DesktopHost(rt, new DesktopOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
+        using (var ui = new UiRenderer(rt))
+        {
+            window.DrawOverlay = ui.Draw;
+            Assert.True(window.RunFrames(2, shot));
+        }
+
+        RlImage image = Raylib.LoadImage(shot);
+        try
+        {
+            RlColor At(float x, float y) => Raylib.GetImageColor(image, (int)x, image.Height - 1 - (int)y);
+            Assert.Equal(new RlColor(51, 102, 204, 255), At(150f, 150f));
+            Assert.Equal(new RlColor(51, 102, 204, 255), At(0f, 0f));
+            Assert.Equal(new RlColor(51, 102, 204, 255), At(639f, 359f));
+            Assert.True(At(450f, 230f) is { G: > 200, R: < 60, B: < 60 }, $"the layer after the cover is missing: {At(450f, 230f)}");
+            int bright = 0;
+            for (int y = 270; y < 310; y++)
+            for (int x = 40; x < 340; x++)
+                if (At(x, y) is { R: > 180, G: > 180, B: > 180 }) bright++;
+            Assert.True(bright > 300, $"only {bright} text pixels");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
 }
