@@ -7,8 +7,7 @@ namespace Game.Tests.Menus;
 /// <summary>
 /// The panel chain scene as the game builds it, with stand-ins for the boat selection and the game
 /// that count their builds, and (optionally) the ad controller and front over the simulated network,
-/// uncapped, so every interstitial the chain asks for shows. Frames of 0.05 s. The remote values and
-/// the ad statics are put back afterwards.
+/// uncapped, so every interstitial the chain asks for shows. Frames of 0.05 s.
 /// </summary>
 internal sealed class ChainRig : GameScene
 {
