@@ -27,6 +27,9 @@ internal sealed class CameraDepthTarget : IDisposable
     private int _copyMask;
     private bool _windowCopyFails;
 
+    /// <summary>Whether the depth texture is made (for the window size it was last asked for).</summary>
+    public bool IsMade => _copyFbo != 0;
+
     /// <summary>The texture shaders sample: the opaque depth of the current pass after <see cref="CopyDepth"/>.</summary>
     public RlTexture DepthTexture => new() { Id = _copyDepth, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
@@ -62,6 +65,14 @@ internal sealed class CameraDepthTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         Blit(_fbo, 0, ColorBufferBit);
         Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Makes the texture (and the offscreen pair, where needed) for a window of this size and runs each copy once, drawing nothing.</summary>
+    public void Prepare(int width, int height)
+    {
+        if (!Begin(width, height, false)) return;
+        CopyDepth(new ScreenFootprint.PixelRect(0, 0, width, height));
+        End();
     }
 
     private void Blit(uint from, uint to, int mask)

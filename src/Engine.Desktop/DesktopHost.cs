@@ -13,6 +13,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly Action _draw;
     private readonly Action<Scene> _prepareScene;
+    private readonly MethodWarmup _methods = new();
     private bool _quitRequested;
     private bool _cursorLocked;
     private bool _mouseSettled;
@@ -48,7 +49,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = new SceneRenderer();
         Audio = new AudioOutput(runtime, AudioAvailable);
         runtime.Platform.QuitRequested += () => _quitRequested = true;
-        _prepareScene = _ => Renderer.Prepare(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _prepareScene = PrepareScene;
         runtime.Scenes.SceneLoaded += _prepareScene;
         UpdateScreenSize();
         _draw = DrawFrame;
@@ -158,6 +159,19 @@ public sealed class DesktopHost : IDisposable
     {
         Renderer.Render(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawOverlay?.Invoke();
+    }
+
+    // A loaded scene's first-frame work done in its load, while the old picture is still shown: its
+    // drawing made ready (the UI's too: its images uploaded, its text's glyphs made), its components'
+    // code compiled, and the load's garbage collected, which the memory manager would otherwise
+    // collect in the first frame.
+    private void PrepareScene(Scene scene)
+    {
+        Renderer.Prepare(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawOverlay?.Invoke();
+        SystemGl.Finish();
+        _methods.Prepare(scene);
+        Runtime.Heap.CollectFull();
     }
 
     private bool SaveScreen(string path)

@@ -88,6 +88,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshCount => _meshes.Count;
 
+    /// <summary>Whether the camera depth texture is made.</summary>
+    internal bool HasDepthTexture => _depthTarget.IsMade;
+
     /// <summary>Textures currently held on the GPU for materials.</summary>
     internal int UploadedTextureCount => _textures.Count;
 
@@ -138,8 +141,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Culling = culling;
         Render(runtime, width, height);
         _dump = dump;
+        // A camera may ask for the depth texture only once the scene runs (the sea asks in its frame
+        // call): when a shader here reads it, it is made now and its copies run once.
+        if (ReadsSceneDepth(runtime.Rendering.MeshRenderers)) _depthTarget.Prepare(width, height);
         // Drawn now, or the frame's own drawing would pay for it.
         SystemGl.Finish();
+    }
+
+    private bool ReadsSceneDepth(RenderList<MeshRenderer> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            Material mat = list[i].SharedMaterial ?? _fallback;
+            if (ShaderFor(ref mat).DepthTextureLocation >= 0) return true;
+        }
+        return false;
     }
 
     private void DrawCamera(Camera cam, Runtime runtime, int width, int height)

@@ -292,4 +292,63 @@ public sealed class WindowRenderTests : IDisposable
         }
         finally { Raylib.UnloadImage(image); }
     }
+
+    public abstract class Resuming : Behaviour
+    {
+        public int Resumed;
+    }
+
+    // Generic, with a sequence: its code is compiled ahead in the load like any component's.
+    public sealed class Holder<T> : Resuming
+    {
+        public T? Value;
+
+        protected internal override void Start() => StartCoroutine(Count());
+
+        private System.Collections.IEnumerator Count()
+        {
+            yield return null;
+            Resumed++;
+        }
+    }
+
+    [DisplayFact]
+    public void A_load_makes_the_depth_texture_and_the_ui_images_ready_only_for_a_scene_that_uses_them()
+    {
+        var readsDepth = new Shader("Thickness", """
+            void main()
+            {
+                finalColor = vec4(vec3(clamp(sceneDepth() - fragmentDepth(), 0.0, 1.0)), 1.0);
+            }
+            """, [], RenderQueue.Transparent);
+        foreach (bool uses in new[] { true, false })
+        {
+            var rt = new Runtime(new RuntimeOptions { DataFolder = _dir, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+            rt.Scenes.Register("Scene", 0, () =>
+            {
+                // The camera asks for no depth texture: a scene's own code may ask only once it runs.
+                MakeCamera(0f, CameraClearFlags.SolidColor, LayerMask.Everything).GameObject.Tag = Camera.MainCameraTag;
+                Box(new Vector3(0f, 1f, 0f), Color.Red, uses ? readsDepth : Shader.Unlit, 0);
+                var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+                var image = new GameObject("Image");
+                image.Transform.SetParent(canvas.Transform, false);
+                image.AddComponent<RectTransform>().SizeDelta = new Vector2(64f, 64f);
+                UiImage img = image.AddComponent<UiImage>();
+                if (uses) img.Sprite = new Sprite(new Texture2D(2, 2, [Color.White, Color.Red, Color.Red, Color.White], "Checks"));
+                var holders = new GameObject("Holders");
+                holders.AddComponent<Holder<int>>();
+                holders.AddComponent<Holder<string>>();
+            });
+            using var host = new DesktopHost(rt, new DesktopOptions { Width = 320, Height = 240, VSync = false, TargetFps = 0, Audio = false, Resizable = false });
+            using var ui = new UiRenderer(rt);
+            host.DrawOverlay = ui.Draw;
+            rt.Scenes.LoadSceneNow("Scene");
+            Assert.Equal(uses, host.Renderer.HasDepthTexture);
+            Assert.Equal(uses ? 1 : 0, ui.UploadedTextureCount);
+            Assert.True(host.RunFrames(3));
+            List<Resuming> holders = rt.Scenes.ActiveScene.Roots[^1].GetComponents<Resuming>();
+            Assert.Equal(2, holders.Count);
+            Assert.All(holders, h => Assert.Equal(1, h.Resumed));
+        }
+    }
 }
