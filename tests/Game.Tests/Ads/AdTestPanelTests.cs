@@ -106,10 +106,13 @@ public class AdTestPanelTests
         AdConstants.userHasRatedApp();
         rig.Ads.H.Lines.Clear();
         rig.Ads.H.Runtime.Log.Filter = LogLevel.Info;
+        int hides = rig.Ads.Calls.Count(AdNetwork.Service, "HideMRec");
         rig.Ads.Controller.PromptRateMenu(0);
         rig.Ads.H.Step();
         Assert.Null(rig.Dialog);
         Assert.False(rig.Ads.H.Logged("Rate event called"));
+        // The controller itself asks nothing: the medium rectangle stays.
+        Assert.Equal(hides, rig.Ads.Calls.Count(AdNetwork.Service, "HideMRec"));
     }
 
     [Fact]
