@@ -54,6 +54,28 @@ public class AdControllerShowTests
     }
 
     [Fact]
+    public void A_reward_event_pays_only_the_ad_that_sent_it()
+    {
+        using var rig = new ControllerRig();
+        rig.H.Seconds(3);
+        int first = 0, second = 0;
+        rig.Controller.ShowAd(AdController.AdType.REWARDED, "GetFree", () => first++);
+        rig.H.Seconds(3.5f);
+        rig.Net.CloseFullScreen();
+        rig.H.Step(2);
+        Assert.Equal(1, first);
+
+        // The next ad is closed before its own reward event: the last ad's event must not pay it.
+        rig.H.Seconds(3);
+        rig.Controller.ShowAd(AdController.AdType.REWARDED, "GetFree", () => second++);
+        Assert.True(AdConstants.resumeFromAds, "the second ad did not show");
+        rig.H.Seconds(1f);
+        rig.Net.CloseFullScreen();
+        rig.H.Step(2);
+        Assert.Equal((1, 0), (first, second));
+    }
+
+    [Fact]
     public void A_throwing_reward_action_is_logged_and_the_next_ad_still_loads()
     {
         using var rig = new ControllerRig();

@@ -139,7 +139,7 @@ public sealed class TimedInterstitialTests
         Assert.False(r.Complete);
         r.Ads!.Close();
         Assert.True(r.Complete);
-        Assert.Equal(before + FreeModeAdGame.RewardCoins, profile.Coins.Value);
+        Assert.Equal(before + 20, profile.Coins.Value);
         Assert.Equal(1f, Time.Scale);
         r.Ad.OnOkButtonClick();
 
@@ -155,6 +155,12 @@ public sealed class TimedInterstitialTests
         r.StepSeconds(5f);
         Assert.False(r.Complete);
         Assert.Equal(1f, Time.Scale);
+
+        // A video closed before its reward pays nothing.
+        r.Ad.OnWatchADButtonClick();
+        r.StepSeconds(1f);
+        r.Ads!.Close();
+        Assert.Equal(before + 20, profile.Coins.Value);
     }
 
     [Fact]
@@ -197,6 +203,6 @@ public sealed class TimedInterstitialTests
         ad.adCompletePanel!.Transform.Find("Card")!.Find("Watch")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         s.Host.StepSeconds(FrontOnRuntime.RewardSeconds + 0.5f);
         ads.Close();
-        Assert.Equal(before + FreeModeAdGame.RewardCoins, profile.Coins.Value);
+        Assert.Equal(before + 20, profile.Coins.Value);
     }
 }

@@ -53,6 +53,30 @@ public class BoatSelectionTests
     }
 
     [Fact]
+    public void TheVideoUnlocksTheBoatItWasAskedForOnlyOnceItHasPaid()
+    {
+        using var rig = new BoatSelectionRig();
+        var ads = new Game.Tests.Ads.FrontOnRuntime(rig.Host);
+        CharacterSelectionManager c = rig.Carousel;
+        c.OnNextClicked();
+        c.OnWatchAdClicked();
+        rig.StepSeconds(1f);
+        ads.Close();
+        Assert.False(CharacterSelectionManager.IsCharacterUnlocked(1));
+
+        // Past the rewarded ad's 2 s capping.
+        rig.StepSeconds(2.5f);
+        Assert.True(ads.Front.IsRewardedAvailable(), "no second video");
+        c.OnWatchAdClicked();
+        // The carousel moves on while the video plays: the boat asked for is the one unlocked.
+        c.OnNextClicked();
+        rig.StepSeconds(Game.Tests.Ads.FrontOnRuntime.RewardSeconds + 0.5f);
+        ads.Close();
+        Assert.True(CharacterSelectionManager.IsCharacterUnlocked(1));
+        Assert.False(CharacterSelectionManager.IsCharacterUnlocked(2));
+    }
+
+    [Fact]
     public void TheNoticeHidesTwoGameSecondsAfterTheLastTooPoorTry()
     {
         using var rig = new BoatSelectionRig(10);

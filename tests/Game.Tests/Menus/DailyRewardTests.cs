@@ -55,6 +55,18 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void WithoutTheAdFrontTheVideoClaimGivesNothing()
+    {
+        using var rig = new ChainRig(5, withAds: false, withStore: true);
+        DailyRewardUI daily = rig.Open<DailyRewardUI>(PanelName.DailyRewardPanel);
+        daily.ClaimReward();
+        daily.ClaimNextRewardByAd();
+        rig.StepSeconds(4f);
+        Assert.Equal(100, rig.Store.Coins.Value);
+        Assert.Equal(1, Prefs.GetInt(DailyRewardUI.CURRENT_DAY));
+    }
+
+    [Fact]
     public void DaySevenPaysAThousandAndTheCycleStartsAgainAtDayOne()
     {
         using var rig = new ChainRig(5, withStore: true);

@@ -59,7 +59,10 @@ public class FishingMenuTests
         FishingMenu menu = HeadlessScene.Find<FishingMenu>();
         menu.adCooldownText = null;
         menu.WatchAd();
-        h.StepSeconds(3.1f);
+        h.StepSeconds(1f);
+        // A second press during the watch is no second watch.
+        menu.WatchAd();
+        h.StepSeconds(2.1f);
         menu.WatchAd();
         h.StepSeconds(3.1f);
         Assert.Equal(50, FishingSave.Load()!.money);

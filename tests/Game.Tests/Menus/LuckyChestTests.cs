@@ -34,6 +34,10 @@ public class LuckyChestTests
         Assert.Equal("", chest.attemptsText.Value);
         Assert.All(chest.boxes, b => Assert.False(b.boxButton!.IsInteractable()));
         Assert.Equal(57, rig.Store.Coins.Value);
+        // The chest is over: a further pick (a press that reaches a locked box) pays nothing more.
+        chest.OnBoxClicked(chest.boxes[1]);
+        Assert.Equal(57, rig.Store.Coins.Value);
+        Assert.Equal("", chest.attemptsText.Value);
 
         // Fade, the 0.3 s wait and the 1.2 s flight: the display and Next follow the coins' arrival.
         rig.StepSeconds(1f);

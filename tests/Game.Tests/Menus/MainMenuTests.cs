@@ -139,8 +139,13 @@ public class MainMenuTests
     public void TheCoinVideoPaysAHundredAndTheBalanceShowsItOnceTheCoinsHaveFlown()
     {
         using var rig = new MainMenuRig();
-        var ads = new FrontOnRuntime(rig.Host);
         MainMenu menu = rig.Menu;
+        // Without the ad front this offer gives nothing, unlike the avatar videos.
+        menu.WatchVideoCoins();
+        rig.StepSeconds(1f);
+        Assert.Equal(0, rig.Store.Coins.Value);
+
+        var ads = new FrontOnRuntime(rig.Host);
         Text balance = menu.coinTexts[0]!;
         Assert.Equal("0", balance.Value);
 

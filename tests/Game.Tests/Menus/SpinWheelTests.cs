@@ -134,12 +134,15 @@ public class SpinWheelTests
         rig.StepSeconds(6f);
         int afterFree = rig.Store.Coins.Value;
 
+        foreach (SpinWheelPanel.CoinSlot s in wheel.slots) s.coinValue = 40;
         wheel.watchAdButton!.OnClick.Invoke();
         Assert.False(wheel.IsSpinning);
         rig.GrantVideo();
         Assert.True(wheel.IsSpinning);
+        // A second reward arriving during the spin (a late one) starts no spin of its own.
+        wheel.StartSpinLogic();
         rig.StepSeconds(6f);
         Assert.False(wheel.IsSpinning);
-        Assert.Equal(afterFree + wheel.slots[wheel.LastTarget].coinValue, rig.Store.Coins.Value);
+        Assert.Equal(afterFree + 40, rig.Store.Coins.Value);
     }
 }

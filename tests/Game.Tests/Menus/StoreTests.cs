@@ -55,6 +55,10 @@ public class StoreTests
                 Assert.True(offer.actionButton!.Interactable);
                 rig.StepSeconds(1.5f);
                 Assert.All(rig.Menu.coinTexts, t => Assert.Equal(rig.Store.Coins.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), t!.Value));
+                // The count starts again: the next video is the first towards the next payout.
+                Watch(rig, ads, offer);
+                Assert.Equal(coins + offer.coinsToGive, rig.Store.Coins.Value);
+                Assert.Equal($"1/{offer.totalAdsLimit}", offer.progressText!.Value);
                 break;
             case StoreManager.RewardType.RemoveAds:
                 Assert.Equal(1, Prefs.GetInt(AdsManagerGame.BannerRemovedKey));
@@ -88,6 +92,11 @@ public class StoreTests
             Watch(rig, ads, boats);
         }
 
+        // Back from the game in the same run: the menu makes its store again, and the count stands.
+        rig.Open(MainMenuScene.Name);
+        rig.Step();
+        Assert.Equal("2/" + Offer("coins_big").totalAdsLimit, Offer("coins_big").progressText!.Value);
+
         rig.Restart();
         Assert.Equal("0/" + Offer("coins_big").totalAdsLimit, Offer("coins_big").progressText!.Value);
         Assert.Equal("UNLOCKED", Offer("no_banner").progressText!.Value);
@@ -103,5 +112,14 @@ public class StoreTests
         offer.actionButton!.OnClick.Invoke();
         Assert.Contains(rig.Lines, l => l.Level == LogLevel.Error && l.Message == "[GetCoinsByRewarded] AdsManager_Tobble instance is missing!");
         Assert.Equal("0/" + offer.totalAdsLimit, offer.progressText!.Value);
+
+        // With the front, a video closed before its reward counts nothing either.
+        FrontOnRuntime ads = Ads(rig);
+        offer.actionButton.OnClick.Invoke();
+        rig.StepSeconds(1f);
+        ads.Close();
+        rig.Step(2);
+        Assert.Equal(0, Prefs.GetInt(StoreManager.CountPrefix + offer.buttonId));
+        Assert.Equal("0/" + offer.totalAdsLimit, offer.progressText.Value);
     }
 }
