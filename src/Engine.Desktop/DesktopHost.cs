@@ -133,9 +133,6 @@ public sealed class DesktopHost : IDisposable
         return ok;
     }
 
-    /// <summary>Saves the frame being drawn (or the next one, outside a frame) as PNG.</summary>
-    public void TakeScreenshot(string path) => _screenshotPath = path;
-
     private bool RunOneFrame()
     {
         FeedInput();

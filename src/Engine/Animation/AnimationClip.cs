@@ -51,20 +51,6 @@ public sealed class AnimationClip
         _version++;
     }
 
-    public AnimationCurve? GetCurve(string path, AnimatedProperty property)
-    {
-        foreach (AnimationCurveBinding b in _bindings)
-            if (b.Path == path && b.Property == property) return b.Curve;
-        return null;
-    }
-
-    /// <summary>Removes every curve.</summary>
-    public void ClearCurves()
-    {
-        _bindings.Clear();
-        _version++;
-    }
-
     /// <summary>Clip time for a state's normalised time: wrapped when looping, else held at the ends.</summary>
     internal float TimeAt(float normalizedTime)
     {

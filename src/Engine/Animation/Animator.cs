@@ -68,8 +68,6 @@ public sealed class Animator : Behaviour
 
     public int LayerCount => _layers.Length;
 
-    public int ParameterCount => _params.Length;
-
     /// <summary>The graph playing on this animator, if any.</summary>
     internal PlayableClip? Playable { get; set; }
 
@@ -84,10 +82,6 @@ public sealed class Animator : Behaviour
         }
         return unchecked((int)h);
     }
-
-    public string GetLayerName(int layer) => _layers[layer].Layer.Name;
-
-    public float GetLayerWeight(int layer) => layer == 0 ? 1f : _layers[layer].Weight;
 
     public void SetLayerWeight(int layer, float weight)
     {

@@ -33,13 +33,6 @@ public sealed class AnimatorControllerLayer
         return s;
     }
 
-    public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination, float duration = 0.25f)
-    {
-        var t = new AnimatorStateTransition(destination) { Duration = duration };
-        AnyStateTransitions.Add(t);
-        return t;
-    }
-
     public AnimatorState? FindState(int nameHash)
     {
         foreach (AnimatorState s in _states) if (s.NameHash == nameHash) return s;

@@ -33,13 +33,6 @@ public sealed class AudioMixer
         return g;
     }
 
-    /// <summary>The first group of that name, or null.</summary>
-    public AudioMixerGroup? FindGroup(string name)
-    {
-        foreach (AudioMixerGroup g in _groups) if (g.Name == name) return g;
-        return null;
-    }
-
     /// <summary>Makes <paramref name="group"/>'s volume reachable as the parameter <paramref name="parameter"/> (replacing an earlier one of that name).</summary>
     public void ExposeVolume(string parameter, AudioMixerGroup group)
     {

@@ -14,16 +14,6 @@ public sealed class CoroutineScheduler
 
     internal CoroutineScheduler(Runtime rt) => _rt = rt;
 
-    public int RunningCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (Coroutine c in _running) if (!c.IsDone) n++;
-            return n;
-        }
-    }
-
     internal Coroutine? Start(Behaviour owner, IEnumerator routine)
     {
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)

@@ -117,12 +117,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T? component) where T : class
-    {
-        component = GetComponent<T>();
-        return component is not null;
-    }
-
     public Component? GetComponent(Type type)
     {
         foreach (Component c in ComponentList)
@@ -203,8 +197,6 @@ public sealed class GameObject : EngineObject
 
     /// <summary>First active object with this tag.</summary>
     public static GameObject? FindWithTag(string tag) => Runtime.Current.Objects.FindByTag(tag);
-
-    public static List<GameObject> FindGameObjectsWithTag(string tag) => Runtime.Current.Objects.FindAllByTag(tag);
 
     /// <summary>Sets the layer of this object and all its descendants.</summary>
     public void SetLayerRecursively(int layer)

@@ -42,17 +42,5 @@ public static class LayerMask
         lock (Names) Names[layer] = name;
     }
 
-    /// <summary>Mask of the named layers; unknown names are skipped.</summary>
-    public static int GetMask(params string[] layerNames)
-    {
-        int mask = 0;
-        foreach (string n in layerNames)
-        {
-            int l = NameToLayer(n);
-            if (l >= 0) mask |= 1 << l;
-        }
-        return mask;
-    }
-
     public static bool Contains(int mask, int layer) => (mask & (1 << layer)) != 0;
 }

@@ -13,8 +13,6 @@ public sealed class MainThreadQueue : SynchronizationContext
 
     internal MainThreadQueue(FailureReporter failures) => _failures = failures;
 
-    public int PendingCount => _queue.Count;
-
     public void Post(Action action) => _queue.Enqueue((static s => ((Action)s!)(), action));
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));

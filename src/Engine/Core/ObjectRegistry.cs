@@ -418,16 +418,6 @@ public sealed class ObjectRegistry
         return null;
     }
 
-    internal List<GameObject> FindAllByTag(string tag)
-    {
-        var result = new List<GameObject>();
-        foreach (GameObject go in _all)
-        {
-            if (go.Tag == tag && go.ActiveInHierarchy) result.Add(go);
-        }
-        return result;
-    }
-
     // ---- clones
 
     internal GameObject Clone(GameObject template, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)

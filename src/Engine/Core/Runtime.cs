@@ -92,11 +92,6 @@ public sealed class Runtime
     /// <summary>True while the application is paused: in the background, or under a screen that took it (a full-screen ad).</summary>
     public bool IsPaused => _pausedBy.Count > 0;
 
-    public bool IsQuitting => _quitting;
-
-    /// <summary>Makes this runtime the one the static facades use.</summary>
-    public void MakeCurrent() => _current = this;
-
     /// <summary>
     /// One frame, top to bottom: scene switch, time, physics steps, starts, pointer routing and pose
     /// interpolation, frame calls, sequences and delayed calls, main-thread work, animator evaluation,

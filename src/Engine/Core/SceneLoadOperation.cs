@@ -10,8 +10,6 @@ public sealed class SceneLoadOperation
 
     internal SceneDefinition Target { get; }
 
-    internal int FramesWaited;
-
     public float Progress { get; internal set; }
 
     public bool IsDone { get; internal set; }

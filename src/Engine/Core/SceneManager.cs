@@ -31,8 +31,6 @@ public sealed class SceneManager
     /// <summary>Scene loads so far: a backend that holds copies of a scene's data compares it to release them.</summary>
     public int LoadCount { get; private set; }
 
-    public int SceneCountInBuild => _byIndex.Count;
-
     public void Register(SceneDefinition def)
     {
         if (_byName.ContainsKey(def.Name)) throw new InvalidOperationException($"scene '{def.Name}' registered twice");

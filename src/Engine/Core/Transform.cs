@@ -153,9 +153,6 @@ public sealed class Transform : Component
         else LocalRotation = _localRotation * q;
     }
 
-    public void Translate(Vector3 delta, bool worldSpace = false)
-        => Position += worldSpace ? delta : TransformDirection(delta);
-
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
 
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
@@ -206,19 +203,6 @@ public sealed class Transform : Component
         if (wasActive != nowActive) rt.Objects.OnParentActivityChanged(GameObject, nowActive);
     }
 
-    public int GetSiblingIndex() => _parent is null ? 0 : _parent._children.IndexOf(this);
-
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent is null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-    }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     /// <summary>Finds a descendant by name, or by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
@@ -257,16 +241,7 @@ public sealed class Transform : Component
         return false;
     }
 
-    internal void DetachAllChildrenList() => _children.Clear();
-
     internal void RemoveChildLink(Transform child) => _children.Remove(child);
-
-    internal void SetParentRaw(Transform? parent)
-    {
-        _parent = parent;
-        parent?._children.Add(this);
-        MarkDirty();
-    }
 
     private void MarkDirty()
     {

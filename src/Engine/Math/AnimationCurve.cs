@@ -68,13 +68,6 @@ public sealed class AnimationCurve
 
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    public void RemoveKey(int index)
-    {
-        var keys = new List<Keyframe>(_keys);
-        keys.RemoveAt(index);
-        _keys = keys.ToArray();
-    }
-
     /// <summary>The curve's value at time t.</summary>
     public float Evaluate(float t)
     {

@@ -98,14 +98,6 @@ public static class Mathx
         return output;
     }
 
-    /// <summary>SmoothDamp for angles: goes the shorter way round.</summary>
-    public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime,
-        float maxSpeed, float deltaTime)
-    {
-        target = current + DeltaAngle(current, target);
-        return SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, deltaTime);
-    }
-
     /// <summary>True when a and b are equal up to float noise (relative 1e-6, with a tiny absolute floor).</summary>
     public static bool Approximately(float a, float b)
         => MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
@@ -122,6 +114,4 @@ public static class Mathx
     public static int RoundToInt(float f) => (int)Math.Round(f);
     public static int RoundToInt(double d) => (int)Math.Round(d);
     public static float Round(float f) => MathF.Round(f);
-    public static int FloorToInt(float f) => (int)MathF.Floor(f);
-    public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
 }

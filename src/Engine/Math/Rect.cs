@@ -61,10 +61,6 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Overlaps(Rect other)
         => other.XMax > XMin && other.XMin < XMax && other.YMax > YMin && other.YMin < YMax;
 
-    /// <summary>Point at normalised coordinates (0,0) = min corner, (1,1) = max corner.</summary>
-    public readonly Vector2 NormalizedToPoint(Vector2 normalized)
-        => new(Mathx.LerpUnclamped(XMin, XMax, normalized.X), Mathx.LerpUnclamped(YMin, YMax, normalized.Y));
-
     public readonly bool Equals(Rect other)
         => X == other.X && Y == other.Y && Width == other.Width && Height == other.Height;
     public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);

@@ -131,8 +131,6 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Playing: emitting, or a non-looping cycle ended with particles still alive. False after <see cref="Stop"/>.</summary>
     public bool IsPlaying => _playing;
 
-    public bool IsEmitting => _playing && _emitting;
-
     public int ParticleCount => _count;
 
     /// <summary>Seconds into the current cycle.</summary>

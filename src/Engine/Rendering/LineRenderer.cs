@@ -54,13 +54,6 @@ public sealed class LineRenderer : Renderer, IRenderSlot
 
     public void SetPosition(int index, Vector3 position) => _positions[index] = position;
 
-    /// <summary>Copies the points in; the count becomes their number.</summary>
-    public void SetPositions(ReadOnlySpan<Vector3> positions)
-    {
-        PositionCount = positions.Length;
-        positions.CopyTo(_positions);
-    }
-
     /// <summary>The world position of point <paramref name="index"/>.</summary>
     public Vector3 GetWorldPosition(int index)
         => UseWorldSpace ? _positions[index] : Transform.TransformPoint(_positions[index]);

@@ -16,7 +16,5 @@ public readonly struct Ray
 
     public Vector3 Direction { get; }
 
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-
     public override string ToString() => $"Origin: {Origin}, Dir: {Direction}";
 }

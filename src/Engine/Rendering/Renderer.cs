@@ -43,9 +43,6 @@ public abstract class Renderer : Behaviour
     /// <summary>Data flag: whether the renderer casts shadows (the desktop renderer draws none).</summary>
     public bool CastShadows { get; set; } = true;
 
-    /// <summary>Keep animating and updating while off screen.</summary>
-    public bool UpdateWhenOffscreen { get; set; }
-
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 

@@ -40,16 +40,12 @@ public sealed class Texture2D
 
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
 
-    public void SetPixel(int x, int y, Color color) => _pixels[Index(x, y)] = color;
-
     public void SetPixels(ReadOnlySpan<Color> pixels)
     {
         if (pixels.Length != _pixels.Length)
             throw new ArgumentException($"{pixels.Length} pixels for a {Width}x{Height} texture", nameof(pixels));
         pixels.CopyTo(_pixels);
     }
-
-    public Color[] GetPixels() => (Color[])_pixels.Clone();
 
     /// <summary>Publishes the pixel changes to the renderer.</summary>
     public void Apply() => Version++;

@@ -121,10 +121,6 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
-    /// <summary>Screen pixels of a point in canvas units (origin at the canvas's lower-left corner).</summary>
-    public Vector2 CanvasToScreenPoint(Vector2 canvasPoint)
-        => RectTransform.LocalToScreenPoint(canvasPoint + RectTransform.Rect.Position);
-
     /// <summary>The world point under a screen point on the plane of <paramref name="plane"/> (an element of this canvas).</summary>
     internal bool ScreenToWorldPointOnPlane(Vector2 screen, Transform plane, out Vector3 world)
     {

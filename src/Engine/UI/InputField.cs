@@ -68,13 +68,6 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         set => SetText(value, true);
     }
 
-    /// <summary>Caret index 0..length.</summary>
-    public int CaretPosition
-    {
-        get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
-    }
-
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
     private void SetText(string? value, bool notify)

@@ -18,7 +18,7 @@ public sealed class Text : Graphic
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private bool _wrap = true;
     private bool _richText = true;
-    private float _lineSpacing = 1f;
+    private const float LineSpacing = 1f;
 
     public Text() => Color = new Color(0.196f, 0.196f, 0.196f);
 
@@ -55,13 +55,6 @@ public sealed class Text : Graphic
         set { if (value != _richText) { _richText = value; _dirty = true; } }
     }
 
-    /// <summary>Line height multiplier.</summary>
-    public float LineSpacing
-    {
-        get => _lineSpacing;
-        set { if (value > 0f && value != _lineSpacing) { _lineSpacing = value; _dirty = true; } }
-    }
-
     /// <summary>The laid-out runs for the current rectangle.</summary>
     public IReadOnlyList<TextRun> Runs
     {
@@ -74,7 +67,7 @@ public sealed class Text : Graphic
         get
         {
             var probe = new TextLayout();
-            probe.Build(_text, _fontSize, _richText, false, new Vector2(float.MaxValue, 0f), TextAnchor.UpperLeft, _lineSpacing, Measurer);
+            probe.Build(_text, _fontSize, _richText, false, new Vector2(float.MaxValue, 0f), TextAnchor.UpperLeft, LineSpacing, Measurer);
             return probe.Width;
         }
     }
@@ -83,7 +76,7 @@ public sealed class Text : Graphic
     public float GetPreferredHeight(float width)
     {
         var probe = new TextLayout();
-        probe.Build(_text, _fontSize, _richText, _wrap, new Vector2(width, 0f), TextAnchor.UpperLeft, _lineSpacing, Measurer);
+        probe.Build(_text, _fontSize, _richText, _wrap, new Vector2(width, 0f), TextAnchor.UpperLeft, LineSpacing, Measurer);
         return probe.Height;
     }
 
@@ -110,7 +103,7 @@ public sealed class Text : Graphic
         Vector2 box = RectTransform.Rect.Size;
         ITextMeasurer m = Measurer;
         if (!_dirty && box == _builtBox && ReferenceEquals(m, _builtWith)) return;
-        _layout.Build(_text, _fontSize, _richText, _wrap, box, _alignment, _lineSpacing, m);
+        _layout.Build(_text, _fontSize, _richText, _wrap, box, _alignment, LineSpacing, m);
         _builtBox = box;
         _builtWith = m;
         _dirty = false;

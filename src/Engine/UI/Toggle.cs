@@ -28,12 +28,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value)
-    {
-        _isOn = value;
-        ShowState();
-    }
-
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || !IsInteractable()) return;

@@ -22,9 +22,6 @@ public sealed class UiSystem
     /// <summary>The event system routing pointers, or null when the scene has none.</summary>
     public EventSystem? EventSystem { get; internal set; }
 
-    /// <summary>Enabled canvases, in enable order.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
-
     /// <summary>Fingers currently down (the mouse is not among them).</summary>
     public IReadOnlyList<TouchPoint> Touches => _touches;
 
