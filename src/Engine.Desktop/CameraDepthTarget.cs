@@ -33,6 +33,9 @@ internal sealed class CameraDepthTarget : IDisposable
     /// <summary>The texture shaders sample: the opaque depth of the current pass after <see cref="CopyDepth"/>.</summary>
     public RlTexture DepthTexture => new() { Id = _copyDepth, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
+    /// <summary>Draws through the offscreen pair even where the window's depth could be copied; only to measure what that costs.</summary>
+    internal bool PreferOffscreen { get; set; }
+
     /// <summary>Starts a pass that takes the depth texture; <paramref name="keepPicture"/> keeps the window's picture under it (for cameras that clear no colour).</summary>
     /// <returns>False when the texture could not be made (the pass then draws to the window without it).</returns>
     public bool Begin(int width, int height, bool keepPicture)
@@ -84,11 +87,11 @@ internal sealed class CameraDepthTarget : IDisposable
 
     private bool Ensure(int width, int height)
     {
-        if (_copyFbo != 0 && width == _width && height == _height) return true;
+        if (_copyFbo != 0 && width == _width && height == _height && _offscreen == (PreferOffscreen || _windowCopyFails)) return true;
         Release();
         _width = width;
         _height = height;
-        if (!_windowCopyFails)
+        if (!_windowCopyFails && !PreferOffscreen)
         {
             if (MakeWindowCopy()) return true;
             // Learnt once: the driver will not copy this window's depth.
@@ -98,15 +101,21 @@ internal sealed class CameraDepthTarget : IDisposable
         return MakeOffscreen();
     }
 
-    // A texture in the window's own depth format (depth and stencil), copied whole: a copy of the exact
-    // format is a plain memory copy, where a depth-only copy out of a depth and stencil buffer is drawn.
+    // A texture in the window's own depth format (depth and stencil): the driver copies depth only
+    // between equal formats, and both parts of an equal format copy as plain memory.
     private bool MakeWindowCopy()
     {
         _offscreen = false;
         _copyMask = DepthBufferBit | StencilBufferBit;
         _copyFbo = Rlgl.LoadFramebuffer();
         _copyDepth = Rlgl.LoadTextureDepth(_width, _height, false);
-        if (!SystemGl.MakeDepthStencil(_copyDepth, _width, _height)) return false;
+        if (!SystemGl.MakeDepthStencil(_copyDepth, _width, _height))
+        {
+            // Not attached yet, so not deleted with the framebuffer.
+            Rlgl.UnloadTexture(_copyDepth);
+            _copyDepth = 0;
+            return false;
+        }
         Rlgl.FramebufferAttach(_copyFbo, _copyDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_copyFbo, _copyDepth, FramebufferAttachType.Stencil, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(_copyFbo) && SystemGl.Succeeds(() => Blit(0, _copyFbo, _copyMask));
@@ -145,5 +154,5 @@ internal sealed class CameraDepthTarget : IDisposable
 
     // The binding's own declaration of this call lacks its arguments.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

@@ -82,6 +82,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether clustered meshes draw only their clusters in view (with <see cref="Culling"/>); off only to measure what that saves.</summary>
     internal bool ClusterCulling { get; set; } = true;
 
+    /// <summary>Whether a camera's depth texture pass draws through an offscreen pair instead of the window; on only to measure what that costs.</summary>
+    internal bool DepthOffscreen
+    {
+        get => _depthTarget.PreferOffscreen;
+        set => _depthTarget.PreferOffscreen = value;
+    }
+
     /// <summary>How many times each vertex stream has been sent to the GPU.</summary>
     internal int StreamUploads(MeshStream stream) => _meshes.Uploads(stream);
 

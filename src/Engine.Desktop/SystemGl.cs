@@ -5,7 +5,7 @@ namespace Reelhaven.Engine.Desktop;
 
 /// <summary>
 /// The few GL calls raylib does not pass on, taken from the system's GL library (all from GL 1.1, so
-/// every platform's library exports them); each is a no-op answering false where it is missing.
+/// every platform's library exports them); where one is missing its call does nothing (and answers false).
 /// </summary>
 internal static unsafe class SystemGl
 {
