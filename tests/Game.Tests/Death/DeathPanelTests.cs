@@ -45,6 +45,10 @@ public sealed class DeathPanelTests
 
         Assert.Equal(DeathPanel.NoVideoLine, cause.Value);
         Assert.True(s.Sequence.Running);
+        // After that answer the next press asks again at once: the answer comes again.
+        cause.Value = "";
+        s.Panel.OnRespawn();
+        Assert.Equal(DeathPanel.NoVideoLine, cause.Value);
         s.Panel.Show();
         Assert.Equal(DeathPanel.CauseLine, cause.Value);
     }

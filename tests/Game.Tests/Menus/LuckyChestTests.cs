@@ -50,7 +50,7 @@ public class LuckyChestTests
         Assert.Equal(57, chest.TotalCoins);
     }
 
-    public static TheoryData<string> Failures => new() { "no coin effect", "back during the flight", "one pick" };
+    public static TheoryData<string> Failures => new() { "no coin effect", "back before the flight", "back during the flight", "one pick" };
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -67,9 +67,10 @@ public class LuckyChestTests
         }
         Pick(chest, 5);
         Assert.True(chest.GameOver);
-        if (path == "back during the flight")
+        if (path.StartsWith("back", StringComparison.Ordinal))
         {
-            rig.StepSeconds(0.9f);
+            // Before: in the box's fade, so the flight never starts; during: the coins are in the air.
+            rig.StepSeconds(path == "back before the flight" ? 0.2f : 0.9f);
             rig.Click("Back");
             Assert.Equal(PanelName.WheatherPanel, rig.Showing);
             rig.StepSeconds(3f);

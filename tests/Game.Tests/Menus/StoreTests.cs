@@ -88,6 +88,9 @@ public class StoreTests
             Assert.Equal(2, Prefs.GetInt(StoreManager.CountPrefix + "coins_big"));
             StoreManager.RewardedCoinButton banner = Offer("no_banner");
             for (int i = 0; i < banner.totalAdsLimit; i++) Watch(rig, ads, banner);
+            // A paid offer asks for no more videos.
+            Store().OnButtonClicked(banner);
+            Assert.Null(ads.Net.FullScreenFormat);
             StoreManager.RewardedCoinButton boats = Offer("all_boats");
             Watch(rig, ads, boats);
         }
