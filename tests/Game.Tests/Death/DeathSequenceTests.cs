@@ -28,11 +28,16 @@ public sealed class DeathSequenceTests
         CorpseBuoyancy? buoyancy = null;
         bool floatedBeforeBird = false;
 
+        float floatedAt = 0f, killedAt = Time.Elapsed;
         s.Kill();
         float birdAfter = s.StepUntil(() =>
         {
             buoyancy ??= s.Dummy.GetComponent<CorpseBuoyancy>();
-            if (buoyancy is not null && buoyancy.Floating) floatedBeforeBird = true;
+            if (buoyancy is not null && buoyancy.Floating && !floatedBeforeBird)
+            {
+                floatedBeforeBird = true;
+                floatedAt = Time.Elapsed - killedAt;
+            }
             return s.Bird.GameObject.ActiveSelf;
         }, 20f, "the bird shows");
 
@@ -40,6 +45,8 @@ public sealed class DeathSequenceTests
         if (drowned)
         {
             Assert.True(floatedBeforeBird, "the bird came before the body surfaced");
+            // The wait ends with the first step the body floats, not at its timeout.
+            Assert.InRange(birdAfter - floatedAt, pause, pause + 0.1f);
             Assert.InRange(birdAfter, pause + 0.2f, s.Sequence.floatTimeout + pause + 0.1f);
             Assert.True(s.Dummy.Centre.Y > -1.5f, $"the body is still deep at {s.Dummy.Centre.Y}");
         }
@@ -47,6 +54,17 @@ public sealed class DeathSequenceTests
         {
             Assert.InRange(birdAfter, pause, pause + 0.1f);
         }
+    }
+
+    [Fact]
+    public void A_drowned_body_that_never_floats_is_waited_for_eight_seconds()
+    {
+        using var s = new DeathScene(m => m.corpseBuoyancy = 0f);
+        s.Submerge();
+        Assert.True(s.Move.HeadUnderwater);
+        s.Kill();
+        float birdAfter = s.StepUntil(() => s.Bird.GameObject.ActiveSelf, 20f, "the bird shows");
+        Assert.InRange(birdAfter, 8f + 1.2f, 8f + 1.2f + 0.1f);
     }
 
     [Fact]
@@ -120,11 +138,17 @@ public sealed class DeathSequenceTests
         Assert.Equal(birdAt, s.Bird.Position);
     }
 
-    [Fact]
-    public void Without_the_cutscene_death_respawns_at_once_and_shows_no_panel()
+    [Theory]
+    [InlineData("no cutscene")]
+    [InlineData("no bird")]
+    [InlineData("no body double")]
+    public void Without_the_cutscene_or_its_actors_death_respawns_at_once_and_shows_no_panel(string without)
     {
-        using var s = new DeathScene(m => m.deathCutscene = false);
-        Assert.False(s.Sequence.cutscene);
+        using var s = new DeathScene(m => m.deathCutscene = without != "no cutscene");
+        Assert.Equal(without != "no cutscene", s.Sequence.cutscene);
+        GameObject bird = s.Bird.GameObject;
+        if (without == "no bird") s.Sequence.bird = null;
+        if (without == "no body double") s.Sequence.dummy = null;
         int respawned = 0;
         s.Sequence.Respawned += () => respawned++;
 
@@ -134,7 +158,7 @@ public sealed class DeathSequenceTests
         Assert.False(s.Stats.IsDead);
         Assert.False(s.Sequence.Running);
         s.Host.Step(30);
-        Assert.False(s.Panel.Showing || s.Dummy.GameObject.ActiveSelf || s.Bird.GameObject.ActiveSelf);
+        Assert.False(s.Panel.Showing || s.Dummy.GameObject.ActiveSelf || bird.ActiveSelf);
     }
 
     [Fact]
@@ -148,6 +172,24 @@ public sealed class DeathSequenceTests
 
         Assert.False(s.Stats.IsDead);
         Assert.True(s.Move.Enabled);
+    }
+
+    [Fact]
+    public void The_death_and_its_panel_start_with_their_specified_tuning()
+    {
+        using var s = new DeathScene();
+        var expected = new Dictionary<string, object>
+        {
+            ["cutscene"] = true, ["corpseBuoyancy"] = 14f, ["corpseDrag"] = 2.2f, ["corpseRideDepth"] = 0.35f,
+            ["floatTimeout"] = 8f, ["birdApproachSpeed"] = 9f, ["birdCarrySpeed"] = 5.5f, ["birdHoverHeight"] = 2.4f,
+            ["birdEntryDistance"] = 26f, ["birdEntryHeight"] = 14f, ["lighthouseClearance"] = 4f, ["departDistance"] = 45f,
+            ["departSeconds"] = 1.8f, ["ragdollCollidesWhenCarried"] = false, ["talonDrop"] = 0.15f, ["accelSeconds"] = 1.1f,
+            ["liveCarryHeight"] = 0f, ["pauseBeforeBird"] = 1.2f, ["pauseAfterGrab"] = 0.5f, ["pauseBeforePanel"] = 0.8f,
+            ["cameraDistance"] = 6.5f, ["cameraHeight"] = 2.2f, ["cameraLag"] = 2.5f,
+        };
+        // As the scene starts them, after the game manager's push.
+        Assert.Equal(expected, expected.Keys.ToDictionary(k => k, k => typeof(DeathSequence).GetField(k)!.GetValue(s.Sequence)!));
+        Assert.Equal((0.6f, ""), (s.Panel.fadeSeconds, s.Panel.menuScene));
     }
 
     [Fact]
