@@ -31,6 +31,9 @@ public sealed class DeathPanelTests
         s.Sequence.Respawn();
         Assert.Equal(0f, group.Alpha);
         Assert.False(s.Panel.Showing || group.Interactable);
+        // Hidden at once, not faded out.
+        s.Host.Step();
+        Assert.Equal(0f, group.Alpha);
     }
 
     [Fact]
@@ -88,6 +91,21 @@ public sealed class DeathPanelTests
         s.Host.StepSeconds(0.5f);
         s.Host.Input.SetKey(Key.W, false);
         Assert.True(System.Numerics.Vector3.Distance(start, s.Move.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
+    public void Without_a_fade_time_the_panel_shows_at_once_and_plays_its_sounds()
+    {
+        using var s = new DeathScene();
+        var sounds = new Game.Tests.Audio.SoundLog();
+        s.Panel.fadeSeconds = 0f;
+        ToPanel(s);
+        s.Host.Step();
+        CanvasGroup group = s.Panel.GetComponent<CanvasGroup>()!;
+        Assert.True(group.Alpha == 1f && group.Interactable);
+        Assert.Equal([(GameAudio.Sfx.Death, 0.8f, 1f)], sounds.Of(GameAudio.Sfx.Death));
+        s.Panel.OnRespawn();
+        Assert.Equal([(GameAudio.Sfx.UiClick, 0.5f, 1f)], sounds.Of(GameAudio.Sfx.UiClick));
     }
 
     [Theory]

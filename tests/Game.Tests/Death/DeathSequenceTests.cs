@@ -74,9 +74,14 @@ public sealed class DeathSequenceTests
         Camera viewmodel = GameObject.Find(FishingPlayerArea.ViewmodelCameraName)!.GetComponent<Camera>()!;
         Vector3 stood = s.Move.Transform.Position;
         s.Host.Input.CursorLocked = true;
+        GameInput input = GameInput.I!;
+        input.SetMove(Vector2.One);
+        input.SetSink(true);
+        s.Stats.SetDrowning(true);
 
         s.Kill();
         s.Host.Step();
+        Assert.False(s.Stats.IsDrowning);
 
         Assert.True(s.Sequence.Running);
         Assert.False(s.Move.Enabled || s.Sequence.look!.Enabled || s.Sequence.fishing!.Enabled || s.Sequence.interaction!.Enabled);
@@ -96,6 +101,11 @@ public sealed class DeathSequenceTests
         s.Host.Step();
         Assert.True(s.Sequence.Running);
         Assert.True(Vector3.Distance(lying, s.Dummy.Find("spine")!.Position) < 0.05f);
+
+        // The touch controls' holds went with the death: back in play nothing moves by itself.
+        s.Sequence.Respawn();
+        Assert.Equal(Vector2.Zero, input.Move);
+        Assert.False(input.Sink);
     }
 
     [Fact]
@@ -109,7 +119,8 @@ public sealed class DeathSequenceTests
         s.Move.Teleport(spawn + new Vector3(0f, 0.5f, 3f), 90f);
         Creature escaping = Loose(Creature.State.Escaping, spawn + new Vector3(0f, 0f, -6f));
         Creature dead = Loose(Creature.State.Dead, spawn + new Vector3(1f, 0f, -2f));
-        s.Host.Step();
+        Creature carried = Loose(Creature.State.Dead, spawn + new Vector3(0f, 0f, 2f));
+        s.Sequence.interaction!.Take(carried);
         int respawned = 0;
         s.Sequence.Respawned += () => respawned++;
 
@@ -118,7 +129,10 @@ public sealed class DeathSequenceTests
         s.Host.StepSeconds(0.5f);
         Assert.NotEqual(camLocal, cam.LocalPosition);
         s.Sequence.Respawn();
+        Assert.Null(s.Sequence.interaction.Carried);
         s.Host.Step(2);
+        Assert.False(EngineObject.FindFirstObjectOfType<TouchControlsVisibility>()!.suspended);
+        Assert.True(GameObject.Find(FishingPlayerArea.ViewmodelCameraName)!.GetComponent<Camera>()!.Enabled);
 
         Assert.False(s.Sequence.Running);
         Assert.Equal(1, respawned);

@@ -15,6 +15,7 @@ public sealed class DeathTimelineTests
         public float Bird = -1, Grab = -1, Climb = -1, Top = -1, Vanish = -1, Panel = -1;
         public Vector3 BodyAtBird, Entry, GrabBird, AtTop, LastSeen;
         public float Highest = float.NegativeInfinity, ClimbedStraight, DescentSeconds;
+        public bool CarriedBodyCollides;
 
         public static Watch Of(DeathScene s)
         {
@@ -53,7 +54,11 @@ public sealed class DeathTimelineTests
                     w.Grab = t;
                     w.GrabBird = at;
                 }
-                if (w.Grab >= 0f && w.Climb < 0f && at.Y > w.GrabBird.Y + 0.01f) w.Climb = t;
+                if (w.Grab >= 0f && w.Climb < 0f && at.Y > w.GrabBird.Y + 0.01f)
+                {
+                    w.Climb = t;
+                    w.CarriedBodyCollides = s.Dummy.Bodies.Any(b => b.DetectCollisions);
+                }
                 if (w.Climb >= 0f && w.Top < 0f && Vector2.Distance(Flat(at), Flat(w.GrabBird)) < 0.05f) w.ClimbedStraight = at.Y - w.GrabBird.Y;
                 if (flying && w.Grab >= 0f)
                 {
@@ -91,6 +96,7 @@ public sealed class DeathTimelineTests
         // Half a second still after the grab, then a straight climb of 6 m.
         Assert.InRange(w.Climb - w.Grab, 0.45f, 0.6f);
         Assert.InRange(w.ClimbedStraight, 5.5f, 6.1f);
+        Assert.False(w.CarriedBodyCollides, "the carried body collides, though the tuning does not ask for it");
         // The carry ends 4 m above the lighthouse's top.
         Assert.True(w.Top > 0f, "the bird never reached 4 m above the lighthouse's top");
         // The flight away: 1.8 s, eased up to 7.4 m/s, 0.35 m up for every metre ahead.
@@ -115,11 +121,11 @@ public sealed class DeathTimelineTests
         Assert.InRange(Vector2.Distance(Flat(cam.Position), Flat(centre)), 6.1f, 6.9f);
         Assert.InRange(cam.Position.Y - centre.Y, 1.9f, 2.5f);
 
-        s.StepUntil(() => s.Dummy.Grab is { IsKinematic: true }, 20f, "the grab");
-        s.Host.StepSeconds(0.4f);
+        // On its way in, still far off, the bird draws the view a third of the way toward it.
+        s.StepUntil(() => Vector3.Distance(s.Bird.Position, s.Dummy.Centre) < 15f, 10f, "the bird comes near");
         Vector3 focus = s.Dummy.Centre + (s.Bird.Position - s.Dummy.Centre) * 0.35f;
         float off = Angle(cam.Forward, focus - cam.Position);
-        Assert.True(off < 3f, $"the camera looks {off} degrees away from its focus");
+        Assert.True(off < 10f, $"the camera looks {off} degrees away from its focus");
     }
 
     private static float Angle(Vector3 a, Vector3 b) => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
@@ -171,5 +177,23 @@ public sealed class DeathTimelineTests
         s.StepUntil(() => s.Bird.GameObject.ActiveSelf, 5f, "the bird comes");
         float grab = s.StepUntil(() => s.Dummy.Grab is { IsKinematic: true }, 45f, "the grab");
         Assert.InRange(grab, 36.9f, 37.2f);
+    }
+
+    [Fact]
+    public void With_no_flight_away_left_the_bird_and_body_vanish_at_the_top()
+    {
+        using var s = new DeathScene();
+        s.Sequence.departDistance = 0.1f;
+        Vector3 top = new(s.Sequence.lighthouse!.Position.X, s.Sequence.LighthouseTop() + 4f, s.Sequence.lighthouse.Position.Z);
+        s.Kill();
+        Vector3 last = default;
+        float gone = s.StepUntil(() =>
+        {
+            if (s.Bird.GameObject.ActiveSelf) last = s.Bird.Position;
+            return s.Panel.Showing;
+        }, 40f, "the panel shows");
+        Assert.True(Vector3.Distance(last, top) <= 0.36f, $"the bird left the top: last seen {Vector3.Distance(last, top)} m from it");
+        Assert.False(s.Dummy.GameObject.ActiveSelf);
+        _ = gone;
     }
 }

@@ -157,6 +157,23 @@ public sealed class DeathVideoTests
     }
 
     [Fact]
+    public void A_fresh_show_lets_the_next_press_ask_at_once()
+    {
+        using var s = new DeathScene();
+        var ads = new FrontOnRuntime(s.Host);
+        ToPanel(s);
+
+        s.Panel.OnRespawn();
+        ads.Close();
+        s.Panel.Show();
+        s.Host.StepSeconds(0.5f);
+        s.Panel.causeText!.Value = "";
+        s.Panel.OnRespawn();
+        // It asks: a second video, or the answer that none is ready yet (an ignored press gets neither).
+        Assert.True(Requests(ads) == 2 || s.Panel.causeText.Value == DeathPanel.NoVideoLine);
+    }
+
+    [Fact]
     public void Without_a_ready_video_the_panel_says_so_and_the_next_press_asks_at_once()
     {
         using var s = new DeathScene();
