@@ -180,20 +180,25 @@ public sealed class DeathTimelineTests
     }
 
     [Fact]
-    public void With_no_flight_away_left_the_bird_and_body_vanish_at_the_top()
+    public void With_no_flight_away_left_the_bird_and_body_vanish_as_they_reach_the_top()
     {
         using var s = new DeathScene();
         s.Sequence.departDistance = 0.1f;
         Vector3 top = new(s.Sequence.lighthouse!.Position.X, s.Sequence.LighthouseTop() + 4f, s.Sequence.lighthouse.Position.Z);
         s.Kill();
         Vector3 last = default;
-        float gone = s.StepUntil(() =>
+        float arrived = -1f, t = 0f;
+        s.StepUntil(() =>
         {
-            if (s.Bird.GameObject.ActiveSelf) last = s.Bird.Position;
-            return s.Panel.Showing;
-        }, 40f, "the panel shows");
+            t += s.Host.FrameSeconds;
+            if (!s.Bird.GameObject.ActiveSelf) return arrived >= 0f;
+            last = s.Bird.Position;
+            if (arrived < 0f && Vector3.Distance(last, top) <= 1f) arrived = t;
+            return false;
+        }, 40f, "the bird vanishes at the top");
         Assert.True(Vector3.Distance(last, top) <= 0.36f, $"the bird left the top: last seen {Vector3.Distance(last, top)} m from it");
+        // Gone within a few frames of coming up to the top, with no wait for a flight away.
+        Assert.InRange(t - arrived, 0f, 0.4f);
         Assert.False(s.Dummy.GameObject.ActiveSelf);
-        _ = gone;
     }
 }
