@@ -63,14 +63,30 @@ public readonly ref struct UiMeshWriter
         Triangle(bl, tr, br, uvMin, uvMax, uvBr, color, texture);
     }
 
-    /// <summary>A text run whose line box has its top-left corner at <paramref name="topLeft"/> (local space).</summary>
-    public void Text(string text, Vector2 topLeft, float fontSize, Color color)
+    /// <summary>True when points go through a camera (a world canvas).</summary>
+    public bool Projects => _camera is not null;
+
+    /// <summary>
+    /// A text run whose line box has its top-left corner at <paramref name="topLeft"/> (local space) and,
+    /// when known, <paramref name="width"/> local units of length.
+    /// </summary>
+    public void Text(string text, Vector2 topLeft, float fontSize, Color color, float width = 0f)
     {
         if (!ToScreen(topLeft, out Vector2 s0) || !ToScreen(topLeft + new Vector2(fontSize, 0f), out Vector2 sx)
             || !ToScreen(topLeft + new Vector2(0f, fontSize), out Vector2 sy)) return;
-        float size = Vector2.Distance(s0, sy);
-        if (size < 0.5f) return;
         Vector2 right = sx - s0;
+        // A run is drawn flat at one size. Through a camera it takes the smallest size its projected line
+        // box allows, at both ends and along it, so that it stays inside the box: a board seen at a slant
+        // no longer has its headline run past its far edge, or spread full size across the view edge-on.
+        float size = MathF.Min(Vector2.Distance(s0, sy), right.Length());
+        if (_camera is not null && width > 0f)
+        {
+            Vector2 end = topLeft + new Vector2(width, 0f);
+            if (!ToScreen(end, out Vector2 s1) || !ToScreen(end + new Vector2(0f, fontSize), out Vector2 sy1)) return;
+            right = s1 - s0;
+            size = MathF.Min(size, MathF.Min(Vector2.Distance(s1, sy1), right.Length() * fontSize / width));
+        }
+        if (size < 0.5f) return;
         float rotation = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
         _list.AddText(text, s0, size, color, rotation, _hasClip, _clip);
     }

@@ -8,14 +8,8 @@ public sealed class WorldCanvasTests
     public void A_world_canvas_is_projected_through_the_camera_and_takes_clicks_under_the_projection()
     {
         using var ui = new UiFixture();
-        var camGo = new GameObject("Camera") { Tag = Camera.MainCameraTag };
-        Camera cam = camGo.AddComponent<Camera>();
-        var canvasGo = new GameObject("Bubble");
-        Canvas canvas = canvasGo.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(200f, 100f);
-        canvasGo.Transform.Position = new Vector3(1f, 0.5f, 10f);
-        canvasGo.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        (Camera cam, Canvas canvas) = CameraAndBoard(new Vector3(1f, 0.5f, 10f), 0f);
+        GameObject camGo = cam.GameObject;
         var clicks = new List<string>();
         Button b = UiFixture.MakeButton(canvas, "card", Vector2.Zero, Vector2.Zero, clicks);
         b.GetComponent<RectTransform>()!.StretchToParent();
@@ -42,6 +36,43 @@ public sealed class WorldCanvasTests
         Assert.Equal(0, list.Vertices.Length);
     }
 
+    // A board close beside the camera, face-on, turned either way and almost edge-on: its headline, as
+    // wide as the board, is drawn from the board's corner no longer than the board's projected top edge
+    // (the far side of a slanted board once had the headline run past it, an edge-on one spread it over
+    // the view).
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(50f)]
+    [InlineData(-50f)]
+    [InlineData(85f)]
+    [InlineData(-85f)]
+    public void A_world_canvas_headline_seen_at_a_slant_stays_within_its_board(float turn)
+    {
+        using var ui = new UiFixture();
+        ui.Runtime.Ui.TextMeasurer = FixedWidthTextMeasurer.Instance;
+        (Camera cam, Canvas canvas) = CameraAndBoard(new Vector3(0.3f, 0f, 1.5f), turn);
+        RectTransform line = UiFixture.Element(canvas, "Headline", Vector2.Zero, Vector2.Zero);
+        line.StretchToParent();
+        Text text = line.GameObject.AddComponent<Text>();
+        // Ten letters half the size wide: the run spans the board's whole width.
+        text.FontSize = 40f;
+        text.Value = "0123456789";
+        var list = new UiDrawList();
+
+        ui.Runtime.Ui.BuildDrawList(list);
+
+        UiDrawCommand run = Assert.Single(list.Commands, c => c.Kind == UiDrawKind.Text);
+        // The run's two ends belong at the board's top corners; it may fall short, never reach past.
+        Vector3 left = cam.WorldToScreenPoint(canvas.Transform.TransformPoint(new Vector3(-100f, 50f, 0f)));
+        Vector3 right = cam.WorldToScreenPoint(canvas.Transform.TransformPoint(new Vector3(100f, 50f, 0f)));
+        Assert.InRange(Vector2.Distance(new Vector2(left.X, left.Y), run.Position), 0f, 0.01f);
+        Assert.InRange(run.FontSize * 5f, 0f, Vector2.Distance(new Vector2(left.X, left.Y), new Vector2(right.X, right.Y)) + 0.5f);
+        if (turn != 0f) return;
+        // Face-on the run keeps its full projected size.
+        float height = cam.WorldToScreenPoint(new Vector3(0f, 0.4f, 1.5f)).Y - cam.WorldToScreenPoint(new Vector3(0f, 0f, 1.5f)).Y;
+        Assert.Equal(height, run.FontSize, 0.5f);
+    }
+
     [Fact]
     public void A_toggle_flips_on_click_and_shows_its_mark_only_while_on()
     {
@@ -64,6 +95,20 @@ public sealed class WorldCanvasTests
 
         Assert.Equal(new[] { false, true }, seen);
         Assert.True(mark.Enabled);
+    }
+
+    // The main camera at the origin looking down +z, and a 2 m by 1 m world canvas (200 by 100 units)
+    // centred at the spot, turned about the vertical.
+    private static (Camera, Canvas) CameraAndBoard(Vector3 at, float turn)
+    {
+        Camera cam = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Canvas canvas = new GameObject("Board").AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(200f, 100f);
+        canvas.Transform.Position = at;
+        canvas.Transform.Rotation = Rotation.Euler(new Vector3(0f, turn, 0f));
+        canvas.Transform.LocalScale = new Vector3(0.01f);
+        return (cam, canvas);
     }
 
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<(float, float, float, float)>
