@@ -19,6 +19,7 @@ public sealed class UiRenderer : IDisposable
     private bool _scissor;
     private Rect _scissorRect;
     private int _loadsSeen;
+    private readonly List<(int Vertex, Color Color)> _folded = new(64);
 
     public UiRenderer(Runtime runtime, string? fontPath = null)
     {
@@ -56,11 +57,15 @@ public sealed class UiRenderer : IDisposable
         IReadOnlyList<UiDrawCommand> cmds = list.Commands;
         // What lies under a layer that covers the window in one opaque colour is never seen: a clear of
         // that colour stands for all of it (a clear costs a fraction of a blended full-window layer).
-        int first = 0, skipVertices = 0;
-        if (FindCover(verts, cmds, Raylib.GetScreenWidth(), height, out int coverCommand, out int coverEnd, out Color cover))
+        int first = 0, skipVertices = 0, width = Raylib.GetScreenWidth();
+        if (FindCover(verts, cmds, width, height, out int coverCommand, out int coverEnd, out Color cover))
         {
+            // A full-window dim over the cover and flat opaque shapes: blended into their colours here,
+            // once, in place of over every pixel.
+            FoldDims(verts, cmds, width, height, ref coverCommand, ref coverEnd, ref cover, _folded);
             SetClip(false, default, height);
             Raylib.ClearBackground(ToRl(cover));
+            foreach ((int vertex, Color colour) in _folded) DrawTriangles(verts, vertex, 3, Rlgl.GetTextureIdDefault(), height, colour);
             first = coverCommand;
             skipVertices = coverEnd - cmds[coverCommand].FirstVertex;
         }
@@ -76,30 +81,89 @@ public sealed class UiRenderer : IDisposable
                 continue;
             }
             uint texture = cmd.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(cmd.Texture).Id;
-            for (int start = cmd.FirstVertex, end = cmd.FirstVertex + cmd.VertexCount; start < end; start += ChunkVertices)
-            {
-                int count = Math.Min(ChunkVertices, end - start);
-                Rlgl.CheckRenderBatchLimit(count);
-                // Before Begin, which then sets the draw's mode; and again after, because a Begin that
-                // changes the mode (triangles after the text's quads) resets the draw's texture.
-                Rlgl.SetTexture(texture);
-                Rlgl.Begin((int)DrawMode.Triangles);
-                Rlgl.SetTexture(texture);
-                for (int v = start; v < start + count; v++)
-                {
-                    UiVertex p = verts[v];
-                    (byte r, byte g, byte b, byte a) = p.Color.ToBytes();
-                    Rlgl.Color4ub(r, g, b, a);
-                    Rlgl.TexCoord2f(p.Uv.X, p.Uv.Y);
-                    Rlgl.Vertex2f(p.Position.X, height - p.Position.Y);
-                }
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-            }
+            DrawTriangles(verts, cmd.FirstVertex, cmd.VertexCount, texture, height, null);
         }
         SetClip(false, default, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Draws count vertices from start, in their own colours or all in flat.
+    private static void DrawTriangles(ReadOnlySpan<UiVertex> verts, int start, int count, uint texture, int height, Color? flat)
+    {
+        for (int end = start + count; start < end; start += ChunkVertices)
+        {
+            int n = Math.Min(ChunkVertices, end - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            // Before Begin, which then sets the draw's mode; and again after, because a Begin that
+            // changes the mode (triangles after the text's quads) resets the draw's texture.
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
+            for (int v = start; v < start + n; v++)
+            {
+                UiVertex p = verts[v];
+                (byte r, byte g, byte b, byte a) = (flat ?? p.Color).ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.TexCoord2f(p.Uv.X, p.Uv.Y);
+                Rlgl.Vertex2f(p.Position.X, height - p.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    // From the cover on (command, end), while only flat untextured unclipped triangles follow: each
+    // translucent one-colour quad over the whole window is blended into the cover's colour and into
+    // the flat opaque triangles before it, which land in folded (first vertex, blended colour), and
+    // drawing goes on after it. A translucent triangle that is not such a layer ends the walk.
+    internal static void FoldDims(ReadOnlySpan<UiVertex> verts, IReadOnlyList<UiDrawCommand> cmds, int width, int height,
+        ref int command, ref int end, ref Color cover, List<(int Vertex, Color Color)> folded)
+    {
+        folded.Clear();
+        int committed = 0;
+        bool walking = true;
+        for (int i = command, v = end, from = command; walking && i < cmds.Count; i++)
+        {
+            UiDrawCommand cmd = cmds[i];
+            if (cmd.Kind != UiDrawKind.Triangles || cmd.Texture is not null) break;
+            if (cmd.HasClip && (cmd.Clip.XMin > 0f || cmd.Clip.YMin > 0f || cmd.Clip.XMax < width || cmd.Clip.YMax < height)) break;
+            int cmdEnd = cmd.FirstVertex + cmd.VertexCount;
+            if (i != from) v = cmd.FirstVertex;
+            while (v + 3 <= cmdEnd)
+            {
+                Color c = verts[v].Color;
+                if (v + 6 <= cmdEnd && c.ToBytes().A < 255 && CoversWindow(verts.Slice(v, 6), width, height, anyAlpha: true))
+                {
+                    cover = Over(c, cover);
+                    for (int k = 0; k < folded.Count; k++) folded[k] = (folded[k].Vertex, Over(c, folded[k].Color));
+                    committed = folded.Count;
+                    (command, end) = (i, v + 6);
+                    v += 6;
+                }
+                else if (c.ToBytes().A == 255 && verts[v + 1].Color == c && verts[v + 2].Color == c)
+                {
+                    folded.Add((v, c));
+                    v += 3;
+                }
+                else
+                {
+                    walking = false;
+                    break;
+                }
+            }
+        }
+        folded.RemoveRange(committed, folded.Count - committed);
+    }
+
+    // Top blended over an opaque colour in eight bits a channel, as the blend unit does.
+    internal static Color Over(Color top, Color under)
+    {
+        (byte r, byte g, byte b, byte a) = top.ToBytes();
+        (byte ur, byte ug, byte ub, _) = under.ToBytes();
+        return Color.FromBytes(Mix(r, ur), Mix(g, ug), Mix(b, ub));
+
+        byte Mix(byte s, byte d) => (byte)((s * a + d * (255 - a) + 127) / 255);
     }
 
     // The last quad (two triangles on one rectangle) of a flat, untextured, opaque colour that covers the
@@ -122,10 +186,10 @@ public sealed class UiRenderer : IDisposable
         return command >= 0;
     }
 
-    private static bool CoversWindow(ReadOnlySpan<UiVertex> quad, int width, int height)
+    private static bool CoversWindow(ReadOnlySpan<UiVertex> quad, int width, int height, bool anyAlpha = false)
     {
         Color c = quad[0].Color;
-        if (c.ToBytes().A != 255) return false;
+        if (!anyAlpha && c.ToBytes().A != 255) return false;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (UiVertex p in quad)
         {

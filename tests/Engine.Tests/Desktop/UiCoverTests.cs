@@ -67,4 +67,72 @@ public class UiCoverTests
         Assert.Equal(12, end);
         Assert.Equal(0, command);
     }
+
+    public static TheoryData<string, bool> Dims => new()
+    {
+        { "a dim right over the cover", true },
+        { "a dim over an opaque shape", true },
+        { "two dims", true },
+        { "a dim clipped to a part of the window", false },
+        { "a dim over a translucent shape", false },
+        { "a dim over a textured shape", false },
+        { "a dim short of the window", false },
+    };
+
+    // The cover, then the case's layers, then a flat opaque shape and a textured one on top, drawn as they stand.
+    [Theory]
+    [MemberData(nameof(Dims))]
+    public void A_full_window_dim_over_flat_opaque_layers_is_blended_into_their_colours(string layers, bool folds)
+    {
+        var list = new UiDrawList();
+        Color blue = Color.Blue, red = Color.Red, dim = Color.FromBytes(5, 10, 15, 153), dim2 = Color.FromBytes(200, 0, 0, 64);
+        Quad(list, Window, blue);
+        switch (layers)
+        {
+            case "a dim right over the cover": Quad(list, Window, dim); break;
+            case "a dim over an opaque shape": Quad(list, new Rect(-50f, 0f, Width + 100f, 40f), red); Quad(list, Window, dim); break;
+            case "two dims": Quad(list, new Rect(0f, 0f, 50f, 40f), red); Quad(list, Window, dim); Quad(list, Window, dim2); break;
+            case "a dim clipped to a part of the window": Quad(list, Window, dim, clip: new Rect(0f, 0f, 100f, 100f)); break;
+            case "a dim over a translucent shape": Quad(list, new Rect(0f, 0f, 50f, 40f), red.WithAlpha(0.5f)); Quad(list, Window, dim); break;
+            case "a dim over a textured shape": Quad(list, new Rect(0f, 0f, 50f, 40f), red, White); Quad(list, Window, dim); break;
+            case "a dim short of the window": Quad(list, new Rect(0f, 1f, Width, Height - 1f), dim); break;
+        }
+        int top = list.Vertices.Length;
+        Quad(list, new Rect(100f, 100f, 20f, 20f), Color.Green);
+        Quad(list, new Rect(10f, 100f, 20f, 20f), Color.Green, White);
+        Assert.True(UiRenderer.FindCover(list.Vertices, list.Commands, Width, Height, out int command, out int end, out Color cover));
+        var folded = new List<(int Vertex, Color Color)>();
+
+        UiRenderer.FoldDims(list.Vertices, list.Commands, Width, Height, ref command, ref end, ref cover, folded);
+
+        if (!folds)
+        {
+            // Nothing changes: drawing goes on right after the cover.
+            Assert.Equal((6, blue), (end, cover));
+            Assert.Empty(folded);
+            return;
+        }
+        // Drawing goes on at the top shape; the shape under the dims is drawn first in its blended colour.
+        Assert.Equal(top, end);
+        Color under = UiRenderer.Over(dim, blue);
+        if (layers == "two dims") under = UiRenderer.Over(dim2, under);
+        Assert.Equal(under, cover);
+        if (layers == "a dim right over the cover") Assert.Empty(folded);
+        else
+        {
+            Color shape = UiRenderer.Over(dim, red);
+            if (layers == "two dims") shape = UiRenderer.Over(dim2, shape);
+            Assert.Equal([(6, shape), (9, shape)], folded);
+        }
+    }
+
+    [Fact]
+    public void A_blend_over_an_opaque_colour_rounds_as_eight_bit_blending_does()
+    {
+        Color under = Color.FromBytes(13, 51, 76);
+        Assert.Equal(under, UiRenderer.Over(Color.FromBytes(200, 0, 0, 0), under));
+        Assert.Equal(Color.FromBytes(200, 7, 9), UiRenderer.Over(Color.FromBytes(200, 7, 9, 255), under));
+        // 60 % of (5, 10, 15) over (13, 51, 76): 8.2, 26.4, 39.4.
+        Assert.Equal(Color.FromBytes(8, 26, 39), UiRenderer.Over(Color.FromBytes(5, 10, 15, 153), under));
+    }
 }
