@@ -17,52 +17,40 @@ public static class WindowDepthBench
 
     public static void Run()
     {
-        string dir = Directory.CreateTempSubdirectory("reelhaven-bench-depth-").FullName;
-        var rt = new Runtime(new RuntimeOptions { DataFolder = dir, Seed = 3 });
-        rt.Log.Sink = null;
-        GameScenes.RegisterAll(rt.Scenes);
-        var host = new DesktopHost(rt, new DesktopOptions { VSync = false, TargetFps = 0, Audio = false, Resizable = false });
-        try
+        using var window = new BenchWindow("depth", 3);
+        Runtime rt = window.Runtime;
+        DesktopHost host = window.Host;
+        rt.Prefs.SetInt(GameManager.IntroSeenKey, 1);
+        rt.Scenes.LoadSceneNow(GameScenes.FishingGame);
+        host.RunFrames(60);
+        List<StylizedWater> seas = EngineObject.FindObjectsOfType<StylizedWater>();
+        if (seas.Count == 0 || Camera.Main is not { } cam)
         {
-            using var ui = new UiRenderer(rt);
-            host.DrawOverlay = ui.Draw;
-            rt.Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            rt.Scenes.LoadSceneNow(GameScenes.FishingGame);
-            host.RunFrames(60);
-            List<StylizedWater> seas = EngineObject.FindObjectsOfType<StylizedWater>();
-            if (seas.Count == 0 || Camera.Main is not { } cam)
-            {
-                Console.WriteLine("frame-window-depth: skipped (no sea or no main camera)");
-                return;
-            }
+            Console.WriteLine("frame-window-depth: skipped (no sea or no main camera)");
+            return;
+        }
 
-            var depth = new List<double>();
-            var none = new List<double>();
-            var offscreen = new List<double>();
-            for (int b = 0; b < Blocks; b++)
-            {
-                SetDepth(seas, cam, true);
-                depth.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                SetDepth(seas, cam, false);
-                none.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                SetDepth(seas, cam, true);
-                host.Renderer.DepthOffscreen = true;
-                offscreen.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                host.Renderer.DepthOffscreen = false;
-            }
-            SetDepth(seas, cam, true);
-            double d = Measure.Median(depth), n = Measure.Median(none), o = Measure.Median(offscreen);
-            Console.WriteLine($"frame-window-depth: {d:0.000} ms");
-            Console.WriteLine($"frame-window-nodepth: {n:0.000} ms");
-            Console.WriteLine($"frame-window-depth-ratio: {d / n:0.000}");
-            Console.WriteLine($"frame-window-depth-offscreen: {o:0.000} ms");
-            Console.WriteLine($"frame-window-depth-offscreen-ratio: {o / n:0.000}");
-        }
-        finally
+        var depth = new List<double>();
+        var none = new List<double>();
+        var offscreen = new List<double>();
+        for (int b = 0; b < Blocks; b++)
         {
-            host.Dispose();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            SetDepth(seas, cam, true);
+            depth.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+            SetDepth(seas, cam, false);
+            none.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+            SetDepth(seas, cam, true);
+            host.Renderer.DepthOffscreen = true;
+            offscreen.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+            host.Renderer.DepthOffscreen = false;
         }
+        SetDepth(seas, cam, true);
+        double d = Measure.Median(depth), n = Measure.Median(none), o = Measure.Median(offscreen);
+        Console.WriteLine($"frame-window-depth: {d:0.000} ms");
+        Console.WriteLine($"frame-window-nodepth: {n:0.000} ms");
+        Console.WriteLine($"frame-window-depth-ratio: {d / n:0.000}");
+        Console.WriteLine($"frame-window-depth-offscreen: {o:0.000} ms");
+        Console.WriteLine($"frame-window-depth-offscreen-ratio: {o / n:0.000}");
     }
 
     private static void SetDepth(List<StylizedWater> seas, Camera cam, bool on)

@@ -23,71 +23,59 @@ public static class WindowGameplayBench
 
     private static void Round(string name, int width, int height)
     {
-        string dir = Directory.CreateTempSubdirectory("reelhaven-bench-wgp-").FullName;
-        var rt = new Runtime(new RuntimeOptions { DataFolder = dir, Seed = 3 });
-        rt.Log.Sink = null;
-        GameScenes.RegisterAll(rt.Scenes);
-        var host = new DesktopHost(rt, new DesktopOptions { Width = width, Height = height, VSync = false, TargetFps = 0, Audio = false, Resizable = false });
-        try
+        using var window = new BenchWindow("wgp", 3, width: width, height: height);
+        Runtime rt = window.Runtime;
+        DesktopHost host = window.Host;
+        if (Raylib_cs.Raylib.GetScreenWidth() != width || Raylib_cs.Raylib.GetScreenHeight() != height)
         {
-            if (Raylib_cs.Raylib.GetScreenWidth() != width || Raylib_cs.Raylib.GetScreenHeight() != height)
-            {
-                Console.WriteLine($"{name}: skipped (the window opened at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()})");
-                return;
-            }
-            using var ui = new UiRenderer(rt);
-            host.DrawOverlay = ui.Draw;
-            // Past the intro: the figures are the game's, not the cutscene's.
-            rt.Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            rt.Scenes.LoadSceneNow(GameScenes.FishingGame);
-            host.RunFrames(60);
-
-            var dump = new FrameDump();
-            host.Renderer.DumpNextFrame(dump);
-            host.RunFrames(1);
-            UiDrawList uiDump = Copy(ui.DrawList);
-            RenderEnvironment env = rt.Rendering.Environment;
-            void Bare()
-            {
-                Raylib_cs.Raylib.BeginDrawing();
-                host.Renderer.Replay(dump, env);
-                ui.Draw(uiDump, height);
-                Raylib_cs.Raylib.EndDrawing();
-            }
-
-            // Blocks in turn: the engine, the bare loop, and the engine without culling and drawing big
-            // meshes whole (to show what each saves).
-            var engine = new List<double>();
-            var bare = new List<double>();
-            var unculled = new List<double>();
-            var whole = new List<double>();
-            int drawn = 0, triangles = 0;
-            for (int b = 0; b < Blocks; b++)
-            {
-                engine.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                (drawn, triangles) = (host.Renderer.DrawCount, host.Renderer.TriangleCount);
-                bare.Add(Measure.MedianMs(5, FramesPerBlock, Bare));
-                host.Renderer.Culling = false;
-                unculled.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                host.Renderer.Culling = true;
-                host.Renderer.ClusterCulling = false;
-                whole.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
-                host.Renderer.ClusterCulling = true;
-            }
-            double e = Measure.Median(engine), p = Measure.Median(bare), u = Measure.Median(unculled), w = Measure.Median(whole);
-            int dumped = 0;
-            foreach (FrameDump.DumpedCamera c in dump.Cameras) dumped += c.Opaque.Count + c.Transparent.Count;
-            Console.WriteLine($"{name}: {e:0.000} ms ({drawn} mesh draws, {triangles} triangles)");
-            Console.WriteLine($"{name}-bare: {p:0.000} ms ({dumped} mesh draws)");
-            Console.WriteLine($"{name}-ratio: {e / p:0.000}");
-            Console.WriteLine($"{name}-unculled: {u:0.000} ms");
-            Console.WriteLine($"{name}-whole-meshes: {w:0.000} ms");
+            Console.WriteLine($"{name}: skipped (the window opened at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()})");
+            return;
         }
-        finally
+        // Past the intro: the figures are the game's, not the cutscene's.
+        rt.Prefs.SetInt(GameManager.IntroSeenKey, 1);
+        rt.Scenes.LoadSceneNow(GameScenes.FishingGame);
+        host.RunFrames(60);
+
+        var dump = new FrameDump();
+        host.Renderer.DumpNextFrame(dump);
+        host.RunFrames(1);
+        UiDrawList uiDump = Copy(window.Ui.DrawList);
+        RenderEnvironment env = rt.Rendering.Environment;
+        void Bare()
         {
-            host.Dispose();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            Raylib_cs.Raylib.BeginDrawing();
+            host.Renderer.Replay(dump, env);
+            window.Ui.Draw(uiDump, height);
+            Raylib_cs.Raylib.EndDrawing();
         }
+
+        // Blocks in turn: the engine, the bare loop, and the engine without culling and drawing big
+        // meshes whole (to show what each saves).
+        var engine = new List<double>();
+        var bare = new List<double>();
+        var unculled = new List<double>();
+        var whole = new List<double>();
+        int drawn = 0, triangles = 0;
+        for (int b = 0; b < Blocks; b++)
+        {
+            engine.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+            (drawn, triangles) = (host.Renderer.DrawCount, host.Renderer.TriangleCount);
+            bare.Add(Measure.MedianMs(5, FramesPerBlock, Bare));
+            host.Renderer.Culling = false;
+            unculled.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+            host.Renderer.Culling = true;
+            host.Renderer.ClusterCulling = false;
+            whole.Add(Measure.MedianMs(5, FramesPerBlock, () => host.RunFrames(1)));
+            host.Renderer.ClusterCulling = true;
+        }
+        double e = Measure.Median(engine), p = Measure.Median(bare), u = Measure.Median(unculled), w = Measure.Median(whole);
+        int dumped = 0;
+        foreach (FrameDump.DumpedCamera c in dump.Cameras) dumped += c.Opaque.Count + c.Transparent.Count;
+        Console.WriteLine($"{name}: {e:0.000} ms ({drawn} mesh draws, {triangles} triangles)");
+        Console.WriteLine($"{name}-bare: {p:0.000} ms ({dumped} mesh draws)");
+        Console.WriteLine($"{name}-ratio: {e / p:0.000}");
+        Console.WriteLine($"{name}-unculled: {u:0.000} ms");
+        Console.WriteLine($"{name}-whole-meshes: {w:0.000} ms");
     }
 
     private static UiDrawList Copy(UiDrawList list)

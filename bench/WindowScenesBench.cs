@@ -35,49 +35,37 @@ public static class WindowScenesBench
 
     public static void Run()
     {
-        string dir = Directory.CreateTempSubdirectory("reelhaven-bench-scenes-").FullName;
-        var rt = new Runtime(new RuntimeOptions { DataFolder = dir, Seed = 3 });
-        rt.Log.Sink = null;
-        GameScenes.RegisterAll(rt.Scenes);
-        var host = new DesktopHost(rt, new DesktopOptions { VSync = false, TargetFps = 0, Audio = false, Resizable = false });
-        try
+        using var window = new BenchWindow("scenes", 3);
+        Runtime rt = window.Runtime;
+        DesktopHost host = window.Host;
+        rt.Prefs.SetInt(GameManager.IntroSeenKey, 1);
+        var ms = new List<double>[Scenes.Length];
+        var ratio = new List<double>[Scenes.Length];
+        var first = new List<double>[Scenes.Length];
+        var again = new List<double>[Scenes.Length];
+        for (int s = 0; s < Scenes.Length; s++) (ms[s], ratio[s], first[s], again[s]) = (new(), new(), new(), new());
+        foreach (int s in PlayerOrder) Block(rt, host, Scenes[s].Scene, first[s]);
+        for (int round = 0; round < Rounds; round++)
         {
-            using var ui = new UiRenderer(rt);
-            host.DrawOverlay = ui.Draw;
-            rt.Prefs.SetInt(GameManager.IntroSeenKey, 1);
-            var ms = new List<double>[Scenes.Length];
-            var ratio = new List<double>[Scenes.Length];
-            var first = new List<double>[Scenes.Length];
-            var again = new List<double>[Scenes.Length];
-            for (int s = 0; s < Scenes.Length; s++) (ms[s], ratio[s], first[s], again[s]) = (new(), new(), new(), new());
-            foreach (int s in PlayerOrder) Block(rt, host, Scenes[s].Scene, first[s]);
-            for (int round = 0; round < Rounds; round++)
-            {
-                for (int s = 0; s < Scenes.Length; s++)
-                {
-                    if (s == Gameplay) continue;
-                    double g = Block(rt, host, GameScenes.FishingGame, again[Gameplay]);
-                    double x = Block(rt, host, Scenes[s].Scene, again[s]);
-                    ms[Gameplay].Add(g);
-                    ms[s].Add(x);
-                    ratio[s].Add(x / g);
-                    ratio[Gameplay].Add(1.0);
-                }
-            }
             for (int s = 0; s < Scenes.Length; s++)
             {
-                string name = "frame-window-scene-" + Scenes[s].Name;
-                double median = Measure.Median(ms[s]);
-                Console.WriteLine($"{name}: {median:0.000} ms");
-                Console.WriteLine($"{name}-ratio: {Measure.Median(ratio[s]):0.000}");
-                Console.WriteLine($"{name}-first: {first[s][0]:0.000} ms ({first[s][0] / median:0.0}x its median frame)");
-                Console.WriteLine($"{name}-first-again: {Measure.Median(again[s]):0.000} ms");
+                if (s == Gameplay) continue;
+                double g = Block(rt, host, GameScenes.FishingGame, again[Gameplay]);
+                double x = Block(rt, host, Scenes[s].Scene, again[s]);
+                ms[Gameplay].Add(g);
+                ms[s].Add(x);
+                ratio[s].Add(x / g);
+                ratio[Gameplay].Add(1.0);
             }
         }
-        finally
+        for (int s = 0; s < Scenes.Length; s++)
         {
-            host.Dispose();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            string name = "frame-window-scene-" + Scenes[s].Name;
+            double median = Measure.Median(ms[s]);
+            Console.WriteLine($"{name}: {median:0.000} ms");
+            Console.WriteLine($"{name}-ratio: {Measure.Median(ratio[s]):0.000}");
+            Console.WriteLine($"{name}-first: {first[s][0]:0.000} ms ({first[s][0] / median:0.0}x its median frame)");
+            Console.WriteLine($"{name}-first-again: {Measure.Median(again[s]):0.000} ms");
         }
     }
 

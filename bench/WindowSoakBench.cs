@@ -21,46 +21,34 @@ public static class WindowSoakBench
 
     public static void Run()
     {
-        string dir = Directory.CreateTempSubdirectory("reelhaven-bench-soak-window-").FullName;
-        var rt = new Runtime(new RuntimeOptions { DataFolder = dir, Seed = 5 });
-        rt.Log.Sink = null;
+        using var window = new BenchWindow("soak-window", 5);
+        Runtime rt = window.Runtime;
+        DesktopHost host = window.Host;
         int errors = 0;
         rt.Log.MessageReceived += (_, level) => { if (level == LogLevel.Error) errors++; };
-        GameScenes.RegisterAll(rt.Scenes);
-        var host = new DesktopHost(rt, new DesktopOptions { VSync = false, TargetFps = 0, Audio = false, Resizable = false });
-        try
+        // The splash first, as a run starts: it leaves the services object that the shell keeps.
+        rt.Scenes.LoadSceneNow(rt.Scenes.NameOf(GameScenes.SplashIndex)!);
+        host.RunFrames(FramesPerLoad);
+        double rssCounted = 0;
+        var clock = Stopwatch.StartNew();
+        for (int load = 1; load <= Loads; load++)
         {
-            using var ui = new UiRenderer(rt);
-            host.DrawOverlay = ui.Draw;
-            // The splash first, as a run starts: it leaves the services object that the shell keeps.
-            rt.Scenes.LoadSceneNow(rt.Scenes.NameOf(GameScenes.SplashIndex)!);
+            string scene = load % 2 == 0 ? GameScenes.FishingGame : ShellScenes[load / 2 % ShellScenes.Length];
+            rt.Scenes.LoadSceneNow(scene);
             host.RunFrames(FramesPerLoad);
-            double rssCounted = 0;
-            var clock = Stopwatch.StartNew();
-            for (int load = 1; load <= Loads; load++)
-            {
-                string scene = load % 2 == 0 ? GameScenes.FishingGame : ShellScenes[load / 2 % ShellScenes.Length];
-                rt.Scenes.LoadSceneNow(scene);
-                host.RunFrames(FramesPerLoad);
-                if (load == FirstCounted) rssCounted = SettledResidentMb();
-            }
-            double seconds = clock.Elapsed.TotalSeconds;
-            double rssEnd = SettledResidentMb();
-            Console.WriteLine($"soak-window-loads: {Loads} loads");
-            Console.WriteLine($"soak-window-errors: {errors} lines");
-            Console.WriteLine($"soak-window-seconds: {seconds:0.0} s");
-            Console.WriteLine($"soak-window-rss-{FirstCounted}: {rssCounted:0.0} MB");
-            Console.WriteLine($"soak-window-rss-{Loads}: {rssEnd:0.0} MB");
-            Console.WriteLine($"soak-window-rss-growth: {rssEnd - rssCounted:0.0} MB");
-            // What the drawing side holds after the last load: one scene's worth when loads give back.
-            Console.WriteLine($"soak-window-gpu-meshes: {host.Renderer.UploadedMeshCount} meshes");
-            Console.WriteLine($"soak-window-gpu-textures: {host.Renderer.UploadedTextureCount + ui.UploadedTextureCount} textures");
+            if (load == FirstCounted) rssCounted = SettledResidentMb();
         }
-        finally
-        {
-            host.Dispose();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        double rssEnd = SettledResidentMb();
+        Console.WriteLine($"soak-window-loads: {Loads} loads");
+        Console.WriteLine($"soak-window-errors: {errors} lines");
+        Console.WriteLine($"soak-window-seconds: {seconds:0.0} s");
+        Console.WriteLine($"soak-window-rss-{FirstCounted}: {rssCounted:0.0} MB");
+        Console.WriteLine($"soak-window-rss-{Loads}: {rssEnd:0.0} MB");
+        Console.WriteLine($"soak-window-rss-growth: {rssEnd - rssCounted:0.0} MB");
+        // What the drawing side holds after the last load: one scene's worth when loads give back.
+        Console.WriteLine($"soak-window-gpu-meshes: {host.Renderer.UploadedMeshCount} meshes");
+        Console.WriteLine($"soak-window-gpu-textures: {host.Renderer.UploadedTextureCount + window.Ui.UploadedTextureCount} textures");
     }
 
     // After a collection that hands freed memory back: what the loads keep, not garbage awaiting collection.
