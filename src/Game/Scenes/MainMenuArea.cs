@@ -170,10 +170,17 @@ public static class MainMenuArea
     {
         GameObject panel = ui.Stretch(root, name);
         ui.Fill(panel, ui.Palette.Backdrop, blocksPointer: true);
-        GameObject card = ui.RoundedPanel(panel.Transform, "Card", Centre, new Vector2(0f, -PopupDrop), size, ui.Palette.Card);
-        ui.Label(card.Transform, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(size.X - 40f, 50f), ui.Fonts.Heading, ui.Palette.Title).Value = heading;
+        GameObject card = PopupCard(ui, panel.Transform, "Card", heading, size);
         panel.SetActive(false);
         return (panel, card.Transform);
+    }
+
+    /// <summary>A popup's card with its heading, just below the screen's centre.</summary>
+    public static GameObject PopupCard(UiKit ui, Transform parent, string name, string heading, Vector2 size)
+    {
+        GameObject card = ui.RoundedPanel(parent, name, Centre, new Vector2(0f, -PopupDrop), size, ui.Palette.Card);
+        ui.Label(card.Transform, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(size.X - 40f, 50f), ui.Fonts.Heading, ui.Palette.Title).Value = heading;
+        return card;
     }
 
     /// <summary>A round "X" in the card's top right corner.</summary>

@@ -74,6 +74,20 @@ public sealed class ShellLayoutTests
         Press(menu.avatarPanel, "Save");
         StepUntil(() => MainMenuRig.Shown(menu.MainMenuPanel) && !menuLoader.GameObject.ActiveSelf, 3f, "the wizard never reached the menu");
 
+        // The rating popup and its thank-you card, over whatever the menu shows when its time comes.
+        RateUsPopup rate = EngineObject.FindFirstObjectOfType<RateUsPopup>(includeInactive: true)!;
+        void Rating(string over)
+        {
+            rate.ShowRateUI();
+            Assert.True(MainMenuRig.Shown(rate.rateUsPanel));
+            Check(over + ": rating");
+            rate.rateUsPanel!.SetActive(false);
+            rate.thankYouPanel!.SetActive(true);
+            Check(over + ": rating thanks");
+            rate.thankYouPanel.SetActive(false);
+            rate.rateUsBG!.SetActive(false);
+        }
+
         // The menu and each of its panels.
         Check("menu");
         StepUntil(() => MainMenuRig.Shown(menu.RemoveAdsPanel), 5f, "the remove-ads panel never came");
@@ -82,10 +96,12 @@ public sealed class ShellLayoutTests
         menu.ShowProfile();
         Assert.True(MainMenuRig.Shown(menu.profilePanel));
         Check("menu: profile");
+        Rating("menu: profile");
         menu.HideProfile();
         menu.OnSettingButtonClick();
         Assert.True(MainMenuRig.Shown(menu.SettingPanel));
         Check("menu: settings");
+        Rating("menu: settings");
         menu.OnSettingButtonClick();
         menu.OpenStorePanel();
         Assert.True(MainMenuRig.Shown(menu.storePanel));
@@ -99,14 +115,7 @@ public sealed class ShellLayoutTests
         Assert.True(MainMenuRig.Shown(menu.dailyRewardPanel));
         Check("menu: daily reward");
         menu.CloseDailyRewardPanel();
-        RateUsPopup rate = EngineObject.FindFirstObjectOfType<RateUsPopup>(includeInactive: true)!;
-        rate.ShowRateUI();
-        Assert.True(MainMenuRig.Shown(rate.rateUsPanel));
-        Check("menu: rating");
-        rate.rateUsPanel!.SetActive(false);
-        rate.thankYouPanel!.SetActive(true);
-        Check("menu: rating thanks");
-        rate.rateUsBG!.SetActive(false);
+        Rating("menu");
         // The platform's alert when the connection goes, answered once it is back.
         h.Runtime.Platform.InternetReachability = NetworkReachability.NotReachable;
         StepUntil(() => h.Sdk.Alerts.Open.Count > 0, 10f, "no alert without a connection");
