@@ -33,7 +33,7 @@ public static class RateUsArea
         popup.rateUsBG = bg;
 
         string title = "ENJOYING " + Runtime.Current.Platform.ProductName.ToUpperInvariant() + "?";
-        Transform card = MainMenuArea.PopupCard(ui, bg.Transform, "Rate Us Panel", title, MainMenuArea.PopupSize).Transform;
+        Transform card = Card(ui, "Rate Us Panel", title, bg.Transform);
         popup.rateUsPanel = card.GameObject;
         ui.Label(card, "Question", Centre, new Vector2(Left, 60f), new Vector2(380f, 30f), fonts.Body, colours.TextMuted).Value = "Tap a star to rate us";
 
@@ -58,7 +58,7 @@ public static class RateUsArea
         Button later = ui.Button(card, "Later", "LATER", Centre, new Vector2(Right, 0f), ButtonSize, colours.Neutral, fonts.Button, rounded: true);
         later.OnClick.AddListener(() => bg.SetActive(false));
 
-        GameObject thanks = MainMenuArea.PopupCard(ui, bg.Transform, "Thank You Panel", "THANK YOU!", MainMenuArea.PopupSize);
+        GameObject thanks = Card(ui, "Thank You Panel", "THANK YOU!", bg.Transform).GameObject;
         ui.Label(thanks.Transform, "Note", Centre, new Vector2(Left, 0f), new Vector2(380f, 30f), fonts.Body, colours.TextMuted).Value = "We will keep making it better.";
         Button ok = ui.Button(thanks.Transform, "OK", "OK", Centre, new Vector2(Right, 0f), ButtonSize, colours.Confirm, fonts.Button, rounded: true);
         ok.OnClick.AddListener(() =>
@@ -70,5 +70,13 @@ public static class RateUsArea
         thanks.SetActive(false);
         bg.SetActive(false);
         return popup;
+    }
+
+    // Opaque, as it may stand over a popup whose controls would show through a see-through card.
+    private static Transform Card(UiKit ui, string name, string heading, Transform parent)
+    {
+        GameObject card = MainMenuArea.PopupCard(ui, parent, name, heading, MainMenuArea.PopupSize);
+        card.GetComponent<UiImage>()!.Color = ui.Palette.Card.WithAlpha(1f);
+        return card.Transform;
     }
 }
