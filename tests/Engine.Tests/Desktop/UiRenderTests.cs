@@ -25,6 +25,30 @@ public sealed class UiRenderTests : IDisposable
         return rt;
     }
 
+    /// <summary>Draws the canvases in a 640x360 window for <paramref name="frames"/> frames and keeps the last one as a picture.</summary>
+    private Screenshot Draw(Runtime rt, int frames, string name, Action? whileOpen = null)
+    {
+        string shot = Path.Combine(_dir, name);
+        using (var window = new DesktopHost(rt, new DesktopOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
+        using (var ui = new UiRenderer(rt))
+        {
+            window.DrawOverlay = ui.Draw;
+            Assert.True(window.RunFrames(frames, shot));
+            whileOpen?.Invoke();
+        }
+        return new Screenshot(shot);
+    }
+
+    private sealed class Screenshot(string path) : IDisposable
+    {
+        private readonly RlImage _image = Raylib.LoadImage(path);
+
+        /// <summary>The pixel at window coordinates from the bottom left.</summary>
+        public RlColor At(float x, float y) => Raylib.GetImageColor(_image, (int)x, _image.Height - 1 - (int)y);
+
+        public void Dispose() => Raylib.UnloadImage(_image);
+    }
+
     [DisplayFact]
     public void Text_a_partly_filled_bar_a_button_and_a_sliced_panel_land_where_their_rectangles_say()
     {
@@ -56,48 +80,35 @@ public sealed class UiRenderTests : IDisposable
         panel.Type = ImageType.Sliced;
         panel.Color = Color.Blue;
 
-        string shot = Path.Combine(_dir, "ui.png");
-        using (var window = new DesktopHost(rt, new DesktopOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
-        using (var ui = new UiRenderer(rt))
-        {
-            window.DrawOverlay = ui.Draw;
-            Assert.True(window.RunFrames(3, shot));
-            Assert.Equal(1f, canvas.ScaleFactor);
-        }
+        using Screenshot image = Draw(rt, 3, "ui.png", () => Assert.Equal(1f, canvas.ScaleFactor));
+        RlColor At(float x, float y) => image.At(x, y);
+        bool IsRed(RlColor c) => c.R > 200 && c.G < 60 && c.B < 60;
+        bool IsGreen(RlColor c) => c.G > 200 && c.R < 60 && c.B < 60;
+        bool IsGrey(RlColor c) => Math.Abs(c.R - 51) < 8 && Math.Abs(c.G - 51) < 8 && Math.Abs(c.B - 51) < 8;
+        bool IsBright(RlColor c) => c.R > 180 && c.G > 180 && c.B > 180;
 
-        RlImage image = Raylib.LoadImage(shot);
-        try
+        // Bar: red over the first 40 % (x 40..120), the grey back after it, nothing outside.
+        Assert.True(IsRed(At(42f, 55f)) && IsRed(At(117f, 55f)), "fill missing");
+        Assert.True(IsGrey(At(124f, 55f)) && IsGrey(At(236f, 55f)), "back missing past the fill");
+        Assert.False(IsRed(At(42f, 74f)) || IsRed(At(42f, 36f)), "fill outside its rectangle");
+        // Button: green inside, background just outside.
+        Assert.True(IsGreen(At(402f, 202f)) && IsGreen(At(557f, 257f)), "button missing");
+        Assert.False(IsGreen(At(397f, 230f)) || IsGreen(At(563f, 230f)) || IsGreen(At(480f, 263f)));
+        // Sliced panel: its clear corners keep their 16-unit size, the edges and middle stretch.
+        bool IsBlue(RlColor c) => c.B > 200 && c.R < 60 && c.G < 60;
+        Assert.False(IsBlue(At(303f, 43f)) || IsBlue(At(417f, 117f)), "corner drawn");
+        Assert.True(IsBlue(At(303f, 80f)) && IsBlue(At(360f, 43f)) && IsBlue(At(360f, 80f)), "edges or middle missing");
+        // Text: bright pixels in its line box (top 40 px of its rectangle), none above or below it.
+        int inside = 0, outside = 0;
+        for (int y = 230; y < 330; y++)
+        for (int x = 30; x < 360; x++)
         {
-            RlColor At(float x, float y) => Raylib.GetImageColor(image, (int)x, image.Height - 1 - (int)y);
-            bool IsRed(RlColor c) => c.R > 200 && c.G < 60 && c.B < 60;
-            bool IsGreen(RlColor c) => c.G > 200 && c.R < 60 && c.B < 60;
-            bool IsGrey(RlColor c) => Math.Abs(c.R - 51) < 8 && Math.Abs(c.G - 51) < 8 && Math.Abs(c.B - 51) < 8;
-            bool IsBright(RlColor c) => c.R > 180 && c.G > 180 && c.B > 180;
-
-            // Bar: red over the first 40 % (x 40..120), the grey back after it, nothing outside.
-            Assert.True(IsRed(At(42f, 55f)) && IsRed(At(117f, 55f)), "fill missing");
-            Assert.True(IsGrey(At(124f, 55f)) && IsGrey(At(236f, 55f)), "back missing past the fill");
-            Assert.False(IsRed(At(42f, 74f)) || IsRed(At(42f, 36f)), "fill outside its rectangle");
-            // Button: green inside, background just outside.
-            Assert.True(IsGreen(At(402f, 202f)) && IsGreen(At(557f, 257f)), "button missing");
-            Assert.False(IsGreen(At(397f, 230f)) || IsGreen(At(563f, 230f)) || IsGreen(At(480f, 263f)));
-            // Sliced panel: its clear corners keep their 16-unit size, the edges and middle stretch.
-            bool IsBlue(RlColor c) => c.B > 200 && c.R < 60 && c.G < 60;
-            Assert.False(IsBlue(At(303f, 43f)) || IsBlue(At(417f, 117f)), "corner drawn");
-            Assert.True(IsBlue(At(303f, 80f)) && IsBlue(At(360f, 43f)) && IsBlue(At(360f, 80f)), "edges or middle missing");
-            // Text: bright pixels in its line box (top 40 px of its rectangle), none above or below it.
-            int inside = 0, outside = 0;
-            for (int y = 230; y < 330; y++)
-            for (int x = 30; x < 360; x++)
-            {
-                if (!IsBright(At(x, y))) continue;
-                bool inBox = x >= 40 && x < 340 && y >= 270 && y < 310;
-                if (inBox) inside++; else outside++;
-            }
-            Assert.True(inside > 300, $"only {inside} text pixels");
-            Assert.Equal(0, outside);
+            if (!IsBright(At(x, y))) continue;
+            bool inBox = x >= 40 && x < 340 && y >= 270 && y < 310;
+            if (inBox) inside++; else outside++;
         }
-        finally { Raylib.UnloadImage(image); }
+        Assert.True(inside > 300, $"only {inside} text pixels");
+        Assert.Equal(0, outside);
     }
 
     [DisplayFact]
@@ -118,32 +129,20 @@ public sealed class UiRenderTests : IDisposable
         panel.Type = ImageType.Sliced;
         panel.Color = Color.Blue;
 
-        string shot = Path.Combine(_dir, "panel.png");
-        using (var window = new DesktopHost(rt, new DesktopOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
-        using (var ui = new UiRenderer(rt))
+        using Screenshot image = Draw(rt, 3, "panel.png");
+        RlColor At(float x, float y) => image.At(x, y);
+        bool IsBlue(RlColor c) => c.B > 200 && c.R < 60 && c.G < 60;
+        int inside = 0, outside = 0;
+        for (int y = 30; y < 330; y += 2)
+        for (int x = 30; x < 610; x += 2)
         {
-            window.DrawOverlay = ui.Draw;
-            Assert.True(window.RunFrames(3, shot));
+            bool blue = IsBlue(At(x, y));
+            bool inRect = x >= 200 && x < 440 && y >= 100 && y < 260;
+            if (inRect && blue) inside++;
+            if (!inRect && blue) outside++;
         }
-
-        RlImage image = Raylib.LoadImage(shot);
-        try
-        {
-            RlColor At(float x, float y) => Raylib.GetImageColor(image, (int)x, image.Height - 1 - (int)y);
-            bool IsBlue(RlColor c) => c.B > 200 && c.R < 60 && c.G < 60;
-            int inside = 0, outside = 0;
-            for (int y = 30; y < 330; y += 2)
-            for (int x = 30; x < 610; x += 2)
-            {
-                bool blue = IsBlue(At(x, y));
-                bool inRect = x >= 200 && x < 440 && y >= 100 && y < 260;
-                if (inRect && blue) inside++;
-                if (!inRect && blue) outside++;
-            }
-            Assert.Equal(120 * 80, inside);
-            Assert.Equal(0, outside);
-        }
-        finally { Raylib.UnloadImage(image); }
+        Assert.Equal(120 * 80, inside);
+        Assert.Equal(0, outside);
     }
 
     [DisplayFact]
@@ -163,28 +162,16 @@ public sealed class UiRenderTests : IDisposable
         label.FontSize = 40f;
         label.Color = Color.White;
 
-        string shot = Path.Combine(_dir, "cover.png");
-        using (var window = new DesktopHost(rt, new DesktopOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, Resizable = false }))
-        using (var ui = new UiRenderer(rt))
-        {
-            window.DrawOverlay = ui.Draw;
-            Assert.True(window.RunFrames(2, shot));
-        }
-
-        RlImage image = Raylib.LoadImage(shot);
-        try
-        {
-            RlColor At(float x, float y) => Raylib.GetImageColor(image, (int)x, image.Height - 1 - (int)y);
-            Assert.Equal(new RlColor(51, 102, 204, 255), At(150f, 150f));
-            Assert.Equal(new RlColor(51, 102, 204, 255), At(0f, 0f));
-            Assert.Equal(new RlColor(51, 102, 204, 255), At(639f, 359f));
-            Assert.True(At(450f, 230f) is { G: > 200, R: < 60, B: < 60 }, $"the layer after the cover is missing: {At(450f, 230f)}");
-            int bright = 0;
-            for (int y = 270; y < 310; y++)
-            for (int x = 40; x < 340; x++)
-                if (At(x, y) is { R: > 180, G: > 180, B: > 180 }) bright++;
-            Assert.True(bright > 300, $"only {bright} text pixels");
-        }
-        finally { Raylib.UnloadImage(image); }
+        using Screenshot image = Draw(rt, 2, "cover.png");
+        RlColor At(float x, float y) => image.At(x, y);
+        Assert.Equal(new RlColor(51, 102, 204, 255), At(150f, 150f));
+        Assert.Equal(new RlColor(51, 102, 204, 255), At(0f, 0f));
+        Assert.Equal(new RlColor(51, 102, 204, 255), At(639f, 359f));
+        Assert.True(At(450f, 230f) is { G: > 200, R: < 60, B: < 60 }, $"the layer after the cover is missing: {At(450f, 230f)}");
+        int bright = 0;
+        for (int y = 270; y < 310; y++)
+        for (int x = 40; x < 340; x++)
+            if (At(x, y) is { R: > 180, G: > 180, B: > 180 }) bright++;
+        Assert.True(bright > 300, $"only {bright} text pixels");
     }
 }
