@@ -127,7 +127,7 @@ public sealed class UiRenderer : IDisposable
         {
             UiDrawCommand cmd = cmds[i];
             if (cmd.Kind != UiDrawKind.Triangles || cmd.Texture is not null) break;
-            if (cmd.HasClip && (cmd.Clip.XMin > 0f || cmd.Clip.YMin > 0f || cmd.Clip.XMax < width || cmd.Clip.YMax < height)) break;
+            if (ClipsWindow(cmd, width, height)) break;
             int cmdEnd = cmd.FirstVertex + cmd.VertexCount;
             if (i != from) v = cmd.FirstVertex;
             while (v + 3 <= cmdEnd)
@@ -176,7 +176,7 @@ public sealed class UiRenderer : IDisposable
         {
             UiDrawCommand cmd = cmds[i];
             if (cmd.Kind != UiDrawKind.Triangles || cmd.Texture is not null) continue;
-            if (cmd.HasClip && (cmd.Clip.XMin > 0f || cmd.Clip.YMin > 0f || cmd.Clip.XMax < width || cmd.Clip.YMax < height)) continue;
+            if (ClipsWindow(cmd, width, height)) continue;
             for (int v = cmd.FirstVertex, last = cmd.FirstVertex + cmd.VertexCount - 6; v <= last; v += 3)
             {
                 if (!CoversWindow(verts.Slice(v, 6), width, height)) continue;
@@ -185,6 +185,10 @@ public sealed class UiRenderer : IDisposable
         }
         return command >= 0;
     }
+
+    // Whether the command's clip cuts anything off the window.
+    private static bool ClipsWindow(in UiDrawCommand cmd, int width, int height)
+        => cmd.HasClip && (cmd.Clip.XMin > 0f || cmd.Clip.YMin > 0f || cmd.Clip.XMax < width || cmd.Clip.YMax < height);
 
     private static bool CoversWindow(ReadOnlySpan<UiVertex> quad, int width, int height, bool anyAlpha = false)
     {
