@@ -25,6 +25,7 @@ internal sealed class FrameDump
             Rotation = cam.Transform.Rotation;
             Eye = cam.Transform.Position;
             FieldOfView = cam.FieldOfView;
+            Near = near;
             Projection = GlProjection.ToRaylib(GlProjection.Perspective(cam.FieldOfView, aspect, near, far));
             View = GlProjection.ToRaylib(cam.WorldToCameraMatrix);
             DepthParams = new Vector4(near, far, 1f / Math.Max(width, 1), 1f / Math.Max(height, 1));
@@ -38,6 +39,7 @@ internal sealed class FrameDump
         public Quaternion Rotation { get; }
         public Vector3 Eye { get; }
         public float FieldOfView { get; }
+        public float Near { get; }
         public Matrix4x4 Projection { get; }
         public Matrix4x4 View { get; }
         public Vector4 DepthParams { get; }

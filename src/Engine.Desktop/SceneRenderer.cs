@@ -182,7 +182,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         _ranges.Clear();
         _depthArea = default;
-        float tanHalf = MathF.Tan(cam.FieldOfView * (MathF.PI / 360f));
+        float tanHalf = MathF.Tan(pass.FieldOfView * (MathF.PI / 360f));
         Matrix4x4 worldToCamera = cam.WorldToCameraMatrix;
         RenderList<MeshRenderer> list = reg.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
@@ -223,7 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (seen)
             {
                 if (pass.DepthTexture && gpu.DepthTextureLocation >= 0)
-                    _depthArea = _depthArea.Union(ScreenFootprint.Of(bounds, worldToCamera, tanHalf, MathF.Max(cam.NearClip, 1e-4f), width, height));
+                    _depthArea = _depthArea.Union(ScreenFootprint.Of(bounds, worldToCamera, tanHalf, pass.Near, width, height));
                 (transparent ? _transparent : _opaque).Add(item with { RangeStart = rangeStart, RangeCount = rangeCount });
                 DrawCount++;
                 TriangleCount += triangles;
