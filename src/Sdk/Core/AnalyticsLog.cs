@@ -22,6 +22,9 @@ public sealed class AnalyticsLog
     // A line break, then the event's line: the break goes out only after a torn last line.
     private readonly MemoryStream _line = new(256);
     private readonly byte[] _last = new byte[1];
+    // The file ends in a line break of ours: looked at on the first write and after a failed one only,
+    // since every write that succeeds ends a whole line.
+    private bool _endsClean;
     private bool _warned;
 
     public AnalyticsLog(string dataFolder, IClock clock, Logger log)
@@ -55,9 +58,11 @@ public sealed class AnalyticsLog
         try
         {
             using FileStream file = StoreFile.OpenAppend(_path);
-            int start = EndsInLineBreak(file) ? 1 : 0;
+            int start = _endsClean || EndsInLineBreak(file) ? 1 : 0;
+            _endsClean = false;
             file.Write(_line.GetBuffer(), start, (int)_line.Length - start);
             file.Flush();
+            _endsClean = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
