@@ -119,18 +119,8 @@ public sealed class Text : Graphic
             TextRun run = runs[i];
             if (run.Text.Length == 0) continue;
             Color c = run.Color is { } tag ? tag.WithAlpha(tag.A * color.A) : color;
-            float width = writer.Projects ? RunWidth(run) : 0f;
-            writer.Text(run.Text, new Vector2(r.XMin + run.Offset.X, r.YMax - run.Offset.Y), run.FontSize, c, width);
+            writer.Text(run.Text, new Vector2(r.XMin + run.Offset.X, r.YMax - run.Offset.Y), run.FontSize, c, run.Width);
         }
-    }
-
-    // The run's length in local units, as the layout measured its letters.
-    private float RunWidth(TextRun run)
-    {
-        ITextMeasurer m = Measurer;
-        float w = 0f;
-        foreach (char ch in run.Text) w += m.Advance(ch, run.FontSize);
-        return w;
     }
 
     internal override void OnCloned()

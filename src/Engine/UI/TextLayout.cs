@@ -53,7 +53,7 @@ internal sealed class TextLayout
                 string piece = BuildString(i, j);
                 // Runs sit on the line's bottom, so a smaller size lines up with larger text beside it.
                 float top = y + line.Height - m.LineHeight(size);
-                Runs.Add(new TextRun(piece, new Vector2(x, top), size, color, _source[i]));
+                Runs.Add(new TextRun(piece, new Vector2(x, top), size, color, _source[i], runWidth));
                 x += runWidth;
                 i = j;
             }

@@ -63,12 +63,9 @@ public readonly ref struct UiMeshWriter
         Triangle(bl, tr, br, uvMin, uvMax, uvBr, color, texture);
     }
 
-    /// <summary>True when points go through a camera (a world canvas).</summary>
-    public bool Projects => _camera is not null;
-
     /// <summary>
     /// A text run whose line box has its top-left corner at <paramref name="topLeft"/> (local space) and,
-    /// when known, <paramref name="width"/> local units of length.
+    /// when known, <paramref name="width"/> local units of length (used only through a camera).
     /// </summary>
     public void Text(string text, Vector2 topLeft, float fontSize, Color color, float width = 0f)
     {
