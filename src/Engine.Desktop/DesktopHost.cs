@@ -166,6 +166,7 @@ public sealed class DesktopHost : IDisposable
     {
         Renderer.Prepare(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawOverlay?.Invoke();
+        // One wait for both, or the frame's own drawing would pay for them.
         SystemGl.Finish();
         _methods.Prepare(scene);
         Runtime.Heap.CollectFull();

@@ -135,8 +135,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Makes a freshly loaded scene ready to draw while the load is still going on, not in its first
     /// frame: the scene is drawn once with every renderer, in view or not, so every mesh is uploaded,
     /// its textures sent and its shader compiled and met in the states it draws in (the driver finishes
-    /// compiling at a shader's first draw), then once as a frame draws it, and waited for. The picture
-    /// is cleared again by the frame's own drawing.
+    /// compiling at a shader's first draw), then once as a frame draws it; the caller waits for it
+    /// (<see cref="SystemGl.Finish"/>). The picture is cleared again by the frame's own drawing.
     /// </summary>
     public void Prepare(Runtime runtime, int width, int height)
     {
@@ -151,8 +151,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A camera may ask for the depth texture only once the scene runs (the sea asks in its frame
         // call): when a shader here reads it, it is made now and its copies run once.
         if (ReadsSceneDepth(runtime.Rendering.MeshRenderers)) _depthTarget.Prepare(width, height);
-        // Drawn now, or the frame's own drawing would pay for it.
-        SystemGl.Finish();
     }
 
     private bool ReadsSceneDepth(RenderList<MeshRenderer> list)
