@@ -39,11 +39,13 @@ public sealed class UiParticles : Graphic
         var uvBr = new Vector2(uv1.X, uv0.Y);
         var uvTl = new Vector2(uv0.X, uv1.Y);
         bool world = ps.SimulationSpace == ParticleSimulationSpace.World;
+        // Inverted once for the whole system, not once a particle.
+        Matrix4x4 toLocal = world ? Transform.WorldToLocal : Matrix4x4.Identity;
         foreach (ref readonly Particle p in ps.Particles)
         {
             Color c = p.Color * color;
             if (c.A <= 0f || p.Size <= 0f) continue;
-            Vector3 at = world ? Transform.InverseTransformPoint(p.Position) : p.Position;
+            Vector3 at = world ? Vector3.Transform(p.Position, toLocal) : p.Position;
             var centre = new Vector2(at.X, at.Y);
             (float sin, float cos) = MathF.SinCos(p.Rotation3D.Z);
             float half = p.Size * 0.5f;
