@@ -108,19 +108,9 @@ public sealed class AdController : Behaviour
     /// <summary>Not the first launch: app-open ads are set up before the interstitial, and the first one that loads on the splash is shown.</summary>
     public bool showMaxOpenAdOnSplashSecondTime;
 
-    // How each format reloads, one row a format. Every counter goes back to 0 on a successful load,
-    // the app-open one too, so one bad spell early in a run does not hold app-open ads at 64 s.
-    private static readonly AdLoadRule[] LoadRules =
-    [
-        new(AdFormat.Banner, nameof(LoadBanner), null),
-        // Nothing is scheduled: the next show asks the network again, and a shown view loads itself.
-        new(AdFormat.MRec, null, null),
-        // A load the network never answers would otherwise stop interstitials for the run.
-        new(AdFormat.Interstitial, nameof(LoadInterstitial), nameof(resetInterstitialAdisbeingLoaded)),
-        new(AdFormat.Rewarded, nameof(LoadRewardedAd), nameof(resetRewardedAdisbeingLoaded)),
-        new(AdFormat.AppOpen, nameof(reloadAppOpen), null),
-    ];
-
+    // How each format reloads: its retry call and its watchdog, or none. Every counter goes back to 0
+    // on a successful load, the app-open one too, so one bad spell early in a run does not hold
+    // app-open ads at 64 s.
     private readonly AdFormatLoader _banner;
     private readonly AdFormatLoader _mRec;
     private readonly AdFormatLoader _interstitial;
@@ -129,14 +119,14 @@ public sealed class AdController : Behaviour
 
     public AdController()
     {
-        _banner = Loader(AdFormat.Banner);
-        _mRec = Loader(AdFormat.MRec);
-        _interstitial = Loader(AdFormat.Interstitial);
-        _rewarded = Loader(AdFormat.Rewarded);
-        _appOpen = Loader(AdFormat.AppOpen);
+        _banner = new(this, nameof(LoadBanner), null);
+        // Nothing is scheduled: the next show asks the network again, and a shown view loads itself.
+        _mRec = new(this, null, null);
+        // A load the network never answers would otherwise stop interstitials for the run.
+        _interstitial = new(this, nameof(LoadInterstitial), nameof(resetInterstitialAdisbeingLoaded));
+        _rewarded = new(this, nameof(LoadRewardedAd), nameof(resetRewardedAdisbeingLoaded));
+        _appOpen = new(this, nameof(reloadAppOpen), null);
     }
-
-    private AdFormatLoader Loader(AdFormat format) => new(this, Array.Find(LoadRules, r => r.Format == format)!);
 
     public int bannerRetryAttempt { get => _banner.RetryAttempt; set => _banner.RetryAttempt = value; }
     public int mRecRetryAttempt { get => _mRec.RetryAttempt; set => _mRec.RetryAttempt = value; }

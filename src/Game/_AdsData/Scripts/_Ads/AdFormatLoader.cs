@@ -11,14 +11,20 @@ public sealed class AdFormatLoader
     public const float WatchdogSeconds = 60f;
 
     private readonly Behaviour _owner;
+    private readonly string? _retryCall;
+    private readonly string? _watchdogCall;
 
-    public AdFormatLoader(Behaviour owner, AdLoadRule rule)
+    /// <summary>
+    /// <paramref name="retryCall"/>: the call by name that loads the format again after a failure (none:
+    /// nothing is scheduled). <paramref name="watchdogCall"/>: the call that clears a loading flag no
+    /// answer has cleared within <see cref="WatchdogSeconds"/> (none: the flag waits for the answer).
+    /// </summary>
+    public AdFormatLoader(Behaviour owner, string? retryCall, string? watchdogCall)
     {
         _owner = owner;
-        Rule = rule;
+        _retryCall = retryCall;
+        _watchdogCall = watchdogCall;
     }
-
-    public AdLoadRule Rule { get; }
 
     /// <summary>Failed loads since the last successful one.</summary>
     public int RetryAttempt { get; set; }
@@ -33,7 +39,7 @@ public sealed class AdFormatLoader
     public void Started()
     {
         IsLoading = true;
-        if (Rule.WatchdogCall is not { } watchdog) return;
+        if (_watchdogCall is not { } watchdog) return;
         _owner.CancelInvoke(watchdog);
         _owner.Invoke(watchdog, WatchdogSeconds);
     }
@@ -50,11 +56,11 @@ public sealed class AdFormatLoader
         IsLoading = false;
         CancelWatchdog();
         RetryAttempt++;
-        if (Rule.RetryCall is { } retry) _owner.Invoke(retry, RetryDelay(RetryAttempt));
+        if (_retryCall is { } retry) _owner.Invoke(retry, RetryDelay(RetryAttempt));
     }
 
     private void CancelWatchdog()
     {
-        if (Rule.WatchdogCall is { } watchdog) _owner.CancelInvoke(watchdog);
+        if (_watchdogCall is { } watchdog) _owner.CancelInvoke(watchdog);
     }
 }
