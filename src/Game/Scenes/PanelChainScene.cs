@@ -20,7 +20,6 @@ public static class PanelChainScene
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-
     public static void Build()
     {
         ShellAudio.Build();
